@@ -1,0 +1,7 @@
+namespace Ludo.Game.Core;
+
+public enum PreferenceKind
+{
+    Int,
+    Text,
+}

@@ -1,0 +1,8 @@
+namespace Ludo.Game.Platform;
+
+public enum AdGender
+{
+    Unknown,
+    Male,
+    Female,
+}

@@ -1,0 +1,8 @@
+namespace Ludo.Game.Platform;
+
+public enum SignInStatus
+{
+    Succeeded,
+    Canceled,
+    Faulted,
+}
