@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Ludo.Runtime.Input;
+
+/// <summary>
+/// Input of one host. The host queues events as they arrive; the frame loop applies them at the
+/// start of the frame, so <see cref="GetKeyDown"/> is true for exactly the frame after a press.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly ConcurrentQueue<InputEvent> _queue = new();
+    private readonly bool[] _downThisFrame = new bool[KeyCount];
+
+    public Vector2 PointerPosition { get; internal set; }
+
+    public bool GetKeyDown(Key key) => _downThisFrame[(int)key];
+
+    public void QueueKeyDown(Key key) => _queue.Enqueue(new InputEvent(InputEventKind.KeyDown, key, default, null));
+
+    public void QueueText(string text) => _queue.Enqueue(new InputEvent(InputEventKind.Text, default, default, text));
+
+    /// <summary>Pointer events in canvas units.</summary>
+    public void QueuePointerDown(Vector2 at) => _queue.Enqueue(new InputEvent(InputEventKind.PointerDown, default, at, null));
+
+    public void QueuePointerUp(Vector2 at) => _queue.Enqueue(new InputEvent(InputEventKind.PointerUp, default, at, null));
+
+    public void QueuePointerMove(Vector2 at) => _queue.Enqueue(new InputEvent(InputEventKind.PointerMove, default, at, null));
+
+    internal void ClearFrame() => Array.Clear(_downThisFrame);
+
+    internal void MarkDown(Key key) => _downThisFrame[(int)key] = true;
+
+    internal bool TryDequeue(out InputEvent e) => _queue.TryDequeue(out e);
+}
+
+internal enum InputEventKind
+{
+    KeyDown,
+    Text,
+    PointerDown,
+    PointerUp,
+    PointerMove,
+}
+
+internal readonly record struct InputEvent(InputEventKind Kind, Key Key, Vector2 Position, string? Text);

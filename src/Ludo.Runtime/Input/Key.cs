@@ -1,0 +1,20 @@
+namespace Ludo.Runtime.Input;
+
+/// <summary>The keys the game and the host care about.</summary>
+public enum Key
+{
+    /// <summary>The back key (Escape on the desktop).</summary>
+    Back,
+    Return,
+    Space,
+    Backspace,
+    D1,
+    D2,
+    D3,
+    D4,
+    Left,
+    Right,
+    Up,
+    Down,
+    Tab,
+}
