@@ -303,7 +303,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             aside = $"{path}.damaged-{stamp}-{n}";
         if (File.Exists(path))
             File.Move(path, aside);
-        // The log belongs to the damaged file; replaying it into a fresh one would be wrong.
+        // SQLite usually drops a log it cannot use when it closes; any left belongs to the damaged
+        // file, and replaying it into the fresh one would be wrong.
         if (File.Exists(path + "-wal"))
             File.Move(path + "-wal", aside + "-wal");
         File.Delete(path + "-shm");
