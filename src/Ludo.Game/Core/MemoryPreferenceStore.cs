@@ -39,6 +39,4 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     }
 
     internal void Put(string key, PreferenceValue value) => _values[key] = value;
-
-    internal void Clear() => _values.Clear();
 }

@@ -22,7 +22,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const string TextKind = "text";
 
     private readonly DebugLog _log;
-    private readonly MemoryPreferenceStore _cache = new();
+    private MemoryPreferenceStore _cache = new();
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteParameter _upsertKey;
@@ -204,9 +204,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _log.LogError($"Preferences: reloading after an outside change failed: {e.Message}");
             return;
         }
-        _cache.Clear();
-        foreach (var entry in fresh.Snapshot())
-            _cache.Put(entry.Key, entry.Kind == PreferenceKind.Int ? PreferenceValue.OfInt(entry.IntValue) : PreferenceValue.OfText(entry.TextValue!));
+        _cache = fresh;
     }
 
     public void Dispose()
