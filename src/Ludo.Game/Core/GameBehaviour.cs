@@ -1,0 +1,42 @@
+using Ludo.Game.Platform;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Scene;
+
+namespace Ludo.Game.Core;
+
+/// <summary>
+/// Base of the game's components: the services every screen reaches (the preferences store and
+/// the platform kits), looked up from the host at each use so nothing is cached between uses.
+/// </summary>
+public abstract class GameBehaviour : Component
+{
+    protected IPreferenceStore Prefs => Host.Services.Get<IPreferenceStore>();
+
+    protected IToastService Toast => Host.Services.Get<IToastService>();
+
+    protected IVibrationService Vibration => Host.Services.Get<IVibrationService>();
+
+    protected INetworkReachability Network => Host.Services.Get<INetworkReachability>();
+
+    protected IAppInfo App => Host.Services.Get<IAppInfo>();
+
+    protected IApplicationControl Application => Host.Services.Get<IApplicationControl>();
+
+    protected IUrlOpener Urls => Host.Services.Get<IUrlOpener>();
+
+    protected IShareService Share => Host.Services.Get<IShareService>();
+
+    protected GameConfig Config => Host.Services.Get<GameConfig>();
+
+    /// <summary>The surviving advert manager, which carries the match settings.</summary>
+    protected Ads.AdsManager Settings =>
+        Ads.AdsManager.InstanceOf(Host) ?? throw new InvalidOperationException("no advert manager in this game");
+
+    protected string PersistentDataPath => App.PersistentDataPath;
+
+    protected string PlayerPicturePath => System.IO.Path.Combine(PersistentDataPath, GameFiles.PlayerPicture);
+
+    /// <summary>The picture loading step: null (and nothing changed) for an empty path, a missing
+    /// file or a file that is not a usable picture.</summary>
+    protected Sprite? LoadPicture(string? path) => PictureLoader.Load(path, Debug);
+}

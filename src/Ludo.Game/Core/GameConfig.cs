@@ -1,0 +1,28 @@
+namespace Ludo.Game.Core;
+
+/// <summary>
+/// Build configuration: identifiers and addresses of outside services. The desktop reads
+/// overrides from the settings file in the data folder; these are the values of this build.
+/// </summary>
+public sealed class GameConfig
+{
+    public string StorePagePrefix { get; init; } = "https://play.google.com/store/apps/details?id=";
+
+    public string PrivacyPolicyUrl { get; init; } = "https://zorblat.example/ludo/privacy";
+
+    public string MakerGamesUrl { get; init; } = "https://play.google.com/store/apps/developer?id=Zorblat";
+
+    public string AdsAppId { get; init; } = "ca-app-pub-3940256099942544~3347511713";
+
+    public string RewardedUnitId { get; init; } = "ca-app-pub-3940256099942544/5224354917";
+
+    public string GoogleWebClientId { get; init; } = "zorblat-ludo-desktop.apps.example";
+
+    public string PushAppId { get; init; } = "zorblat-ludo-push";
+
+    public string ShareLink { get; init; } = "https://zorblat.example/ludo";
+
+    public string SharePictureUrl { get; init; } = "https://zorblat.example/ludo/share.png";
+
+    public string IosLink { get; init; } = "https://zorblat.example/ludo/ios";
+}

@@ -1,0 +1,9 @@
+namespace Ludo.Game.Platform;
+
+public enum RadioState
+{
+    Stopped,
+    Connecting,
+    Playing,
+    Failed,
+}

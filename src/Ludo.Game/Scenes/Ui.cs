@@ -1,0 +1,138 @@
+using System.Numerics;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Scene;
+using Ludo.Runtime.UI;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>
+/// Small helpers the scene builders use to lay out the portrait canvas. Positions are offsets of
+/// an element's centre from its parent's centre, in canvas units (y down), unless anchors say
+/// otherwise.
+/// </summary>
+public static class Ui
+{
+    public static readonly Rgba TextDark = Rgba.Hex("#2B2350");
+    public static readonly Rgba TextLight = Rgba.White;
+    public static readonly Rgba Gold = Rgba.Hex("#FFD54A");
+    public static readonly Rgba Dim = new(0.05f, 0.03f, 0.12f, 0.72f);
+
+    /// <summary>A root that covers the whole canvas.</summary>
+    public static SceneObject Root(GameHost host, string name, bool active = true)
+    {
+        var root = host.CreateRoot(name, active);
+        Stretch(root);
+        return root;
+    }
+
+    /// <summary>An empty element of the given size centred at (x, y) from the parent's centre.</summary>
+    public static SceneObject Node(SceneObject parent, string name, float x, float y, float w, float h, bool active = true)
+    {
+        var o = parent.CreateChild(name, active);
+        o.Size = new Vector2(w, h);
+        o.AnchoredPosition = new Vector2(x, y);
+        return o;
+    }
+
+    /// <summary>An element filling its parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name, bool active = true)
+    {
+        var o = parent.CreateChild(name, active);
+        Stretch(o);
+        return o;
+    }
+
+    public static void Stretch(SceneObject o)
+    {
+        o.AnchorMin = Vector2.Zero;
+        o.AnchorMax = Vector2.One;
+        o.Size = Vector2.Zero;
+        o.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>Art sprite at the element's size (the host paints it at that size).</summary>
+    public static Sprite Art(string key, float w, float h) =>
+        Sprite.Art(key, Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
+
+    public static Picture Picture(SceneObject parent, string name, string artKey, float x, float y, float w, float h, bool active = true)
+    {
+        var o = Node(parent, name, x, y, w, h, active);
+        var p = o.AddComponent<Picture>();
+        p.Sprite = Art(artKey, w, h);
+        return p;
+    }
+
+    public static Picture Picture(SceneObject parent, string name, Sprite? sprite, float x, float y, float w, float h, bool active = true)
+    {
+        var o = Node(parent, name, x, y, w, h, active);
+        var p = o.AddComponent<Picture>();
+        p.Sprite = sprite;
+        return p;
+    }
+
+    /// <summary>A full-canvas dimmed backdrop that takes presses, so panels block what lies under them.</summary>
+    public static Picture Backdrop(SceneObject parent, string name = "Backdrop", Rgba? colour = null)
+    {
+        var o = Fill(parent, name);
+        var p = o.AddComponent<Picture>();
+        p.Sprite = Art("ui/white", 4, 4);
+        p.Color = colour ?? Dim;
+        return p;
+    }
+
+    public static Label Label(SceneObject parent, string name, string text, float x, float y, float w, float h,
+        float size = 48f, Rgba? colour = null, TextAlign align = TextAlign.Center, bool active = true)
+    {
+        var o = Node(parent, name, x, y, w, h, active);
+        var l = o.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = colour ?? TextLight;
+        l.Align = align;
+        l.MinFontSize = size * 0.5f;
+        return l;
+    }
+
+    /// <summary>A chunky button: its picture, an optional caption and an optional icon.</summary>
+    public static Button Button(SceneObject parent, string name, float x, float y, float w, float h,
+        string colour = "green", string? caption = null, string? icon = null, float textSize = 52f, Action? onClick = null,
+        bool active = true)
+    {
+        var picture = Picture(parent, name, w == h && caption is null ? "ui/button/" + colour : "ui/button/" + colour, x, y, w, h, active);
+        var b = picture.SceneObject.AddComponent<Button>();
+        b.TargetGraphic = picture;
+        if (icon is not null)
+        {
+            float s = Math.Min(w, h) * 0.58f;
+            float ix = caption is null ? 0 : -w / 2 + h * 0.55f;
+            var ip = Picture(picture.SceneObject, "Icon", "icon/" + icon, ix, -h * 0.03f, s, s);
+            ip.RaycastTarget = false;
+        }
+        if (caption is not null)
+        {
+            float left = icon is null ? 0 : h * 0.45f;
+            var l = Label(picture.SceneObject, "Text", caption, left, -h * 0.04f, w - left * 2 - 30, h * 0.8f, textSize);
+            l.Shadow = new Rgba(0, 0, 0, 0.35f);
+        }
+        if (onClick is not null)
+            b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A button that is only an icon on a round base.</summary>
+    public static Button IconButton(SceneObject parent, string name, string icon, float x, float y, float size,
+        string colour = "blue", Action? onClick = null, bool active = true) =>
+        Button(parent, name, x, y, size, size, colour, null, icon, 52f, onClick, active);
+
+    /// <summary>A dimmed, press-blocking full-screen panel with a rounded card in the middle.</summary>
+    public static (SceneObject Panel, SceneObject Card) Dialog(SceneObject parent, string name, float w, float h,
+        string title, bool active = false, string style = "light")
+    {
+        var panel = Fill(parent, name, active);
+        Backdrop(panel);
+        var card = Picture(panel, "Card", "ui/panel/" + style, 0, 0, w, h).SceneObject;
+        var t = Label(card, "Title", title, 0, -h / 2 + 80, w - 160, 90, 64, style == "light" ? TextDark : TextLight);
+        t.Outline = Rgba.Clear;
+        return (panel, card);
+    }
+}
