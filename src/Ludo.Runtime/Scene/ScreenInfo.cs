@@ -12,6 +12,9 @@ public sealed class ScreenInfo
     /// <summary>Lower-left and upper-right corners in screen pixels of the canvas (y up, as phones report it).</summary>
     public (Vector2 Min, Vector2 Max) SafeArea { get; set; } = (Vector2.Zero, ReferenceSize);
 
+    /// <summary>False while the window is not focused; the match pauses itself when focus goes.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Whether the display may go to sleep; the advert manager keeps it awake.</summary>
     public bool NeverSleep { get; set; }
 }
