@@ -1,0 +1,8 @@
+using SkiaSharp;
+
+namespace Ludo.Desktop.Art;
+
+internal static class EmojiPainter
+{
+    public static bool Draw(SKCanvas c, string[] k, int w, int h) => false;
+}
