@@ -1,0 +1,7 @@
+namespace Ludo.Desktop.Radio;
+
+internal enum AudioCodec
+{
+    Mp3,
+    Vorbis,
+}
