@@ -1,0 +1,8 @@
+namespace Ludo.Desktop.Audio;
+
+internal enum NoiseFilter
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}
