@@ -77,8 +77,8 @@ public sealed class SceneObject
     /// <summary>Creation order among all objects of the host; ties in drawing keep it.</summary>
     internal long Serial { get; set; }
 
-    /// <summary>World transform as of the last layout pass (drawing, hit tests).</summary>
-    internal Matrix3x2 WorldMatrix { get; set; } = Matrix3x2.Identity;
+    /// <summary>Canvas transform as of the last layout pass (drawing, hit tests).</summary>
+    public Matrix3x2 WorldMatrix { get; internal set; } = Matrix3x2.Identity;
 
     public SceneObject CreateChild(string name, bool active = true) => Host.CreateObject(name, this, active);
 

@@ -10,4 +10,7 @@ public abstract class Graphic : Component
 
     /// <summary>A shown raycast target takes presses, and so blocks whatever is drawn under it.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Whatever the drawing host keeps for this element (text layout and the like).</summary>
+    public object? RenderCache { get; set; }
 }

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Ludo.Desktop.Hosting;
+
+public enum StartMode
+{
+    Pass,
+    Computer,
+    Online,
+}
+
+/// <summary>The program's options, as given on the command line.</summary>
+internal sealed record Options
+{
+    public string? DataDir { get; init; }
+    public string Scene { get; init; } = "Launcher";
+    public StartMode Mode { get; init; } = StartMode.Pass;
+    public int Players { get; init; } = 4;
+    public int? Seed { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Bench { get; init; }
+    public int? Simulate { get; init; }
+    public bool Offline { get; init; }
+    public bool DumpPrefs { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the command line; a bad option is reported by name.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Zorblat Ravelto Ludo
+          --data-dir DIR                data folder (preferences and pictures)
+          --scene Launcher|GameOffline  first scene (default Launcher)
+          --mode pass|computer|online   match mode when starting in GameOffline
+          --players N                   seats (2, 3 or 4) for pass-and-play
+          --seed N                      seed the shared random generator
+          --frames N                    quit after N frames
+          --screenshot PATH             save the last frame as PNG before quitting
+          --bench                       uncapped frame rate; print frame figures on exit
+          --simulate N                  no window: play N staked matches by the computer logic
+          --offline                     the network counts as not reachable
+          --dump-prefs                  print every stored key as JSON and exit
+        """;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count)
+                    throw new OptionException($"option {a} needs a value");
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--data-dir":
+                    o = o with { DataDir = Next() };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene is not ("Launcher" or "GameOffline"))
+                        throw new OptionException($"option --scene: unknown scene \"{scene}\" (Launcher or GameOffline)");
+                    o = o with { Scene = scene };
+                    break;
+                case "--mode":
+                    o = o with
+                    {
+                        Mode = Next() switch
+                        {
+                            "pass" => StartMode.Pass,
+                            "computer" => StartMode.Computer,
+                            "online" => StartMode.Online,
+                            var m => throw new OptionException($"option --mode: unknown mode \"{m}\" (pass, computer or online)"),
+                        },
+                    };
+                    break;
+                case "--players":
+                    int players = Int(a, Next(), 2, 4);
+                    o = o with { Players = players };
+                    break;
+                case "--seed":
+                    o = o with { Seed = Int(a, Next(), int.MinValue, int.MaxValue) };
+                    break;
+                case "--frames":
+                    o = o with { Frames = Int(a, Next(), 1, int.MaxValue) };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = Next() };
+                    break;
+                case "--bench":
+                    o = o with { Bench = true };
+                    break;
+                case "--simulate":
+                    o = o with { Simulate = Int(a, Next(), 1, 10_000_000) };
+                    break;
+                case "--offline":
+                    o = o with { Offline = true };
+                    break;
+                case "--dump-prefs":
+                    o = o with { DumpPrefs = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new OptionException($"unknown option {a}");
+            }
+        }
+        return o;
+    }
+
+    private static int Int(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new OptionException($"option {option}: \"{value}\" is not a whole number from {min} to {max}");
+        return n;
+    }
+}
+
+internal sealed class OptionException(string message) : Exception(message);

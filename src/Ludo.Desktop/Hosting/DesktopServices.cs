@@ -1,0 +1,52 @@
+using Ludo.Desktop.Platform;
+using Ludo.Desktop.Radio;
+using Ludo.Game;
+using Ludo.Game.Core;
+using Ludo.Runtime.Logging;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>The desktop's platform kits, made once per run.</summary>
+internal sealed class DesktopServices : IDisposable
+{
+    public DesktopServices(Options options, string dataDir, IPreferenceStore prefs, DebugLog log, Action quit)
+    {
+        Toast = new DesktopToastService(log);
+        Vibration = new DesktopVibration(log);
+        RadioSink = new MonoGamePcmSink(log);
+        Radio = new HttpRadioStreamPlayer(log, RadioSink);
+        Game = new GameServices
+        {
+            Prefs = prefs,
+            Toast = Toast,
+            Vibration = Vibration,
+            Network = new SystemNetworkReachability(options.Offline),
+            App = new DesktopAppInfo(dataDir),
+            Application = new DesktopApplicationControl(quit),
+            Urls = new DesktopUrlOpener(log),
+            Share = new ClipboardShareService(log, Toast),
+            Radio = Radio,
+            Ads = new UnavailableAdsKit(),
+            Social = new UnavailableSocialKit(),
+            SignIn = new UnavailableSignInKit(),
+            Web = new HttpWebFetcher(log),
+            Push = new LocalPushKit(log),
+        };
+    }
+
+    public GameServices Game { get; }
+
+    public DesktopToastService Toast { get; }
+
+    public DesktopVibration Vibration { get; }
+
+    public HttpRadioStreamPlayer Radio { get; }
+
+    public MonoGamePcmSink RadioSink { get; }
+
+    public void Dispose()
+    {
+        Radio.Dispose();
+        RadioSink.Dispose();
+    }
+}

@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using Ludo.Desktop.Art;
+using Ludo.Desktop.Audio;
+using Ludo.Desktop.Rendering;
+using Ludo.Game.Core;
+using Ludo.Runtime.Scene;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using RuntimeKey = Ludo.Runtime.Input.Key;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>
+/// The native window: fixed 60 updates a second (uncapped with --bench), the 1080 x 1920
+/// portrait canvas scaled into the window with letterboxing, mouse and keyboard input, F11 and
+/// Alt+Enter fullscreen, toasts over the game, and the optional screenshot of the last frame.
+/// </summary>
+internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
+{
+    private static readonly Color Letterbox = new(22, 16, 44);
+
+    private readonly Options _options;
+    private readonly string _dataDir;
+    private readonly GameHost _host;
+    private readonly DesktopServices _services;
+    private readonly Action<GameHost> _boot;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FrameStats _stats = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    private SpriteBatch _batch = null!;
+    private TextureCache _textures = null!;
+    private TextRenderer _text = null!;
+    private SceneRenderer _renderer = null!;
+    private ToastOverlay _toasts = null!;
+    private KeyboardState _keys;
+    private ButtonState _mouseLeft = ButtonState.Released;
+    private Point _windowedSize;
+    private long _steps;
+    private bool _quitAfterDraw;
+    private bool _drewFirstFrame;
+    private char _pendingHighSurrogate;
+    private float _scale = 1f;
+    private Vector2 _offset;
+
+    public LudoWindow(Options options, string dataDir, GameHost host, DesktopServices services, Action<GameHost> boot)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        _host = host;
+        _services = services;
+        _boot = boot;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !options.Bench,
+            PreferMultiSampling = false,
+        };
+        var saved = WindowSettings.Load(dataDir);
+        var size = saved is not null ? new Point(saved.Width, saved.Height) : DefaultSize();
+        _windowedSize = size;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+        _graphics.IsFullScreen = saved?.Fullscreen ?? false;
+        IsFixedTimeStep = !options.Bench;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Zorblat Ravelto Ludo";
+    }
+
+    public string? ScreenshotSaved { get; private set; }
+
+    public string BenchReport => _stats.Report();
+
+    protected override void Initialize()
+    {
+        Window.TextInput += OnTextInput;
+        Exiting += (_, _) => SaveWindow();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        var painter = new ArtPainter();
+        painter.UnknownKey += key => _host.Log.LogWarning("art: no painter for \"" + key + "\"");
+        _textures = new TextureCache(GraphicsDevice, painter, _host.Log);
+        _text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        _renderer = new SceneRenderer(GraphicsDevice, _textures, _text);
+        _toasts = new ToastOverlay(_services.Toast);
+        _host.Audio = AudioOutput.Create(_host.Log);
+        _host.Scenes.SceneLoaded += _ => PrefetchScene();
+        _boot(_host);
+    }
+
+    protected override void UnloadContent()
+    {
+        _textures.Dispose();
+        _batch.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_options.Bench)
+            _stats.BeginFrame();
+        ComputeLetterbox();
+        ReadInput();
+        _host.Screen.HasFocus = IsActive;
+        _host.Step();
+        _steps++;
+        _services.Vibration.Update(_clock.Elapsed.TotalSeconds);
+        _textures.PumpUploads(12);
+        if (_options.Frames is long n && _steps >= n)
+            _quitAfterDraw = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        ComputeLetterbox();
+        GraphicsDevice.Clear(Letterbox);
+        var canvasToScreen = Matrix.CreateScale(_scale, _scale, 1f) * Matrix.CreateTranslation(_offset.X, _offset.Y, 0f);
+        _text.PixelsPerUnit = _scale;
+        _renderer.RealTime = _clock.Elapsed.TotalSeconds;
+        _renderer.Draw(_host, _batch, canvasToScreen);
+        _toasts.Draw(_batch, _textures, _text, canvasToScreen, _clock.Elapsed.TotalSeconds);
+        base.Draw(gameTime);
+
+        if (!_drewFirstFrame)
+        {
+            _drewFirstFrame = true;
+            _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        if (_options.Bench)
+            _stats.EndFrame();
+        if (_quitAfterDraw)
+        {
+            if (_options.Screenshot is { } path)
+                SaveScreenshot(path);
+            Exit();
+        }
+    }
+
+    private static Point DefaultSize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        int h = Math.Clamp((int)(mode.Height * 0.88), 480, 1920);
+        return new Point(h * 9 / 16, h);
+    }
+
+    private void ComputeLetterbox()
+    {
+        var vp = GraphicsDevice.Viewport;
+        _scale = Math.Min(vp.Width / 1080f, vp.Height / 1920f);
+        _offset = new Vector2((vp.Width - 1080 * _scale) / 2f, (vp.Height - 1920 * _scale) / 2f);
+    }
+
+    private System.Numerics.Vector2 ToCanvas(Point p) =>
+        new((p.X - _offset.X) / _scale, (p.Y - _offset.Y) / _scale);
+
+    private void ReadInput()
+    {
+        if (IsActive)
+        {
+            var mouse = Mouse.GetState(Window);
+            var at = ToCanvas(mouse.Position);
+            if (mouse.LeftButton != _mouseLeft)
+            {
+                if (mouse.LeftButton == ButtonState.Pressed)
+                    _host.Input.QueuePointerDown(at);
+                else
+                    _host.Input.QueuePointerUp(at);
+                _mouseLeft = mouse.LeftButton;
+            }
+        }
+
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+            ToggleFullscreen();
+        else if (Pressed(keys, Keys.Enter))
+            _host.Input.QueueKeyDown(RuntimeKey.Return);
+        if (Pressed(keys, Keys.Escape))
+            _host.Input.QueueKeyDown(RuntimeKey.Back);
+        if (Pressed(keys, Keys.Space))
+            _host.Input.QueueKeyDown(RuntimeKey.Space);
+        if (Pressed(keys, Keys.Back))
+            _host.Input.QueueKeyDown(RuntimeKey.Backspace);
+        if (Pressed(keys, Keys.Tab))
+            _host.Input.QueueKeyDown(RuntimeKey.Tab);
+        if (Pressed(keys, Keys.D1) || Pressed(keys, Keys.NumPad1))
+            _host.Input.QueueKeyDown(RuntimeKey.D1);
+        if (Pressed(keys, Keys.D2) || Pressed(keys, Keys.NumPad2))
+            _host.Input.QueueKeyDown(RuntimeKey.D2);
+        if (Pressed(keys, Keys.D3) || Pressed(keys, Keys.NumPad3))
+            _host.Input.QueueKeyDown(RuntimeKey.D3);
+        if (Pressed(keys, Keys.D4) || Pressed(keys, Keys.NumPad4))
+            _host.Input.QueueKeyDown(RuntimeKey.D4);
+        if (Pressed(keys, Keys.Left))
+            _host.Input.QueueKeyDown(RuntimeKey.Left);
+        if (Pressed(keys, Keys.Right))
+            _host.Input.QueueKeyDown(RuntimeKey.Right);
+        _keys = keys;
+    }
+
+    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !_keys.IsKeyDown(key);
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        char c = e.Character;
+        if (char.IsHighSurrogate(c))
+        {
+            _pendingHighSurrogate = c;
+            return;
+        }
+        if (char.IsLowSurrogate(c))
+        {
+            if (_pendingHighSurrogate != 0)
+                _host.Input.QueueText(new string([_pendingHighSurrogate, c]));
+            _pendingHighSurrogate = '\0';
+            return;
+        }
+        _pendingHighSurrogate = '\0';
+        if (char.IsControl(c))
+            return;
+        _host.Input.QueueText(c.ToString());
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    private void SaveWindow()
+    {
+        var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (size.X > 0 && size.Y > 0)
+            new WindowSettings(size.X, size.Y, _graphics.IsFullScreen).Save(_dataDir);
+    }
+
+    private void PrefetchScene()
+    {
+        foreach (var sprite in SpriteScanner.Scan(_host))
+            _textures.Prefetch(sprite);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var pixels = new Color[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            var rgba = new byte[w * h * 4];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                rgba[i * 4] = pixels[i].R;
+                rgba[i * 4 + 1] = pixels[i].G;
+                rgba[i * 4 + 2] = pixels[i].B;
+                rgba[i * 4 + 3] = 255;
+            }
+            var full = Path.GetFullPath(path);
+            PictureWriter.WritePng(full, w, h, rgba);
+            ScreenshotSaved = full;
+        }
+        catch (Exception e)
+        {
+            _host.Log.LogError("screenshot failed: " + e.Message);
+        }
+    }
+}

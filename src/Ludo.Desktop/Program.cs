@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Ludo.Desktop.Hosting;
+using Ludo.Game;
+using Ludo.Game.Ads;
+using Ludo.Game.Core;
+using Ludo.Game.Scenes;
+using Ludo.Runtime.Randomness;
+using Ludo.Runtime.Scene;
+
+namespace Ludo.Desktop;
+
+internal static class Program
+{
+    private const int ExitBadUsage = 2;
+    private const int ExitNoDisplay = 3;
+
+    private static int Main(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine($"ludo: {e.Message} (see --help)");
+            return ExitBadUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        if (DataFolder.EnsureWritable(dataDir) is { } why)
+        {
+            Console.Error.WriteLine($"ludo: cannot write the data folder {dataDir}: {why}");
+            return ExitBadUsage;
+        }
+
+        using var logFile = new LogFile(dataDir) { Verbose = Environment.GetEnvironmentVariable("LUDO_VERBOSE") == "1" };
+        var host = new GameHost(new SystemRandomSource(options.Seed));
+        host.Log.AddSink(logFile.Write);
+
+        SqlitePreferenceStore prefs;
+        try
+        {
+            prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.FileName), host.Log, TimeProvider.System);
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"ludo: cannot open the preferences in {dataDir}: {e.Message}");
+            return ExitBadUsage;
+        }
+        using var _ = prefs;
+
+        if (options.DumpPrefs)
+        {
+            Console.WriteLine(DumpPrefs(prefs));
+            return 0;
+        }
+
+        if (options.Simulate is int matches)
+            return Simulate(matches, options, dataDir, prefs);
+
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("ludo: no display: DISPLAY (or WAYLAND_DISPLAY) is not set; run it on a desktop session or under xvfb-run");
+            return ExitNoDisplay;
+        }
+
+        LudoWindow? window = null;
+        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit());
+        LudoGame.Install(host, services.Game);
+        host.FrameStarting += prefs.SyncExternalChanges;
+        try
+        {
+            window = new LudoWindow(options, dataDir, host, services, h => Boot(h, options));
+            window.Run();
+        }
+        catch (Exception e) when (IsDisplayFailure(e))
+        {
+            Console.Error.WriteLine($"ludo: cannot open a window ({e.Message}); check DISPLAY and the OpenGL drivers");
+            return ExitNoDisplay;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+        if (window.ScreenshotSaved is { } shot)
+            Console.WriteLine($"screenshot: {shot}");
+        if (options.Bench)
+            Console.WriteLine(window.BenchReport);
+        return 0;
+    }
+
+    /// <summary>The first scene; a match started from the command line gets its settings first.</summary>
+    private static void Boot(GameHost host, Options options)
+    {
+        if (options.Scene == SceneNames.GameOffline)
+        {
+            var ads = host.CreateRoot("AdsManager").AddComponent<AdsManager>();
+            (ads.playercount, ads.isbot, ads.isOnlinneMode) = options.Mode switch
+            {
+                StartMode.Computer => (2, true, false),
+                StartMode.Online => (2, true, true),
+                _ => (options.Players, false, false),
+            };
+            if (options.Mode == StartMode.Online)
+                ads.betamount = 500;
+        }
+        host.Scenes.LoadSceneNow(options.Scene);
+    }
+
+    private static string DumpPrefs(IPreferenceStore prefs)
+    {
+        var entries = prefs.Snapshot().Select(e => new Dictionary<string, object?>
+        {
+            ["key"] = e.Key,
+            ["kind"] = e.Kind.ToString().ToLowerInvariant(),
+            ["value"] = e.Kind == PreferenceKind.Int ? e.IntValue : e.TextValue,
+        });
+        return JsonSerializer.Serialize(entries, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static int Simulate(int matches, Options options, string dataDir, IPreferenceStore prefs)
+    {
+        _ = (matches, options, dataDir, prefs);
+        Console.Error.WriteLine("ludo: --simulate is not available yet");
+        return ExitBadUsage;
+    }
+
+    private static bool IsDisplayFailure(Exception e) =>
+        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
+        || e.GetType().Name.Contains("SDL", StringComparison.OrdinalIgnoreCase)
+        || e.Message.Contains("SDL", StringComparison.OrdinalIgnoreCase)
+        || e.Message.Contains("display", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Scene;
+using Ludo.Runtime.UI;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the shown scene objects in drawing order in one sprite batch: pictures (tint, button
+/// state, horizontal, vertical and radial fill), labels and the caret of a focused input field.
+/// A radial fill is drawn as a fan of triangles, the only thing that breaks the batch.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private const int FanSegments = 64;
+
+    private readonly GraphicsDevice _device;
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly BasicEffect _fanEffect;
+    private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[FanSegments * 3];
+    private XnaMatrix _canvasToScreen;
+
+    public SceneRenderer(GraphicsDevice device, TextureCache textures, TextRenderer text)
+    {
+        _device = device;
+        _textures = textures;
+        _text = text;
+        _fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true };
+    }
+
+    /// <summary>Real time, for the caret's blink.</summary>
+    public double RealTime { get; set; }
+
+    public void Draw(GameHost host, SpriteBatch batch, XnaMatrix canvasToScreen)
+    {
+        _canvasToScreen = canvasToScreen;
+        host.RefreshLayout();
+        Begin(batch);
+        var items = host.DrawList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var o = items[i];
+            switch (o.Graphic)
+            {
+                case Picture { Enabled: true } p:
+                    DrawPicture(batch, o, p);
+                    break;
+                case Label { Enabled: true } l:
+                    _text.Draw(batch, l, Premul(l.Color, 1f), 1f);
+                    break;
+                case InputField { Enabled: true, IsFocused: true } f:
+                    DrawCaret(batch, f);
+                    break;
+            }
+        }
+        batch.End();
+    }
+
+    private void Begin(SpriteBatch batch) =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, _canvasToScreen);
+
+    private void DrawPicture(SpriteBatch batch, SceneObject o, Picture p)
+    {
+        var colour = p.Color;
+        var button = o.GetComponent<Button>();
+        bool held = false;
+        if (button is not null && button.TargetGraphic == p)
+        {
+            colour *= button.CurrentTint;
+            held = button.IsHeld;
+        }
+        if (colour.A <= 0f)
+            return;
+        if (p.FillMethod != FillMethod.None && p.FillAmount <= 0f)
+            return;
+
+        var tex = _textures.Get(p.Sprite);
+        var (min, max) = o.LocalRect;
+        var size = max - min;
+        if (size.X <= 0 || size.Y <= 0)
+            return;
+        if (p.PreserveAspect && p.Sprite is { } s)
+        {
+            float aspect = s.Width / (float)s.Height;
+            var centre = (min + max) / 2;
+            if (size.X / size.Y > aspect)
+                size.X = size.Y * aspect;
+            else
+                size.Y = size.X / aspect;
+            min = centre - size / 2;
+        }
+        var m = o.WorldMatrix;
+        if (held)
+        {
+            // Pressed buttons sink a little about their centre.
+            var c = (min + max) / 2;
+            m = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(0.95f) * Matrix3x2.CreateTranslation(c) * m;
+        }
+        var xc = Premul(colour, 1f);
+
+        if (p.FillMethod == FillMethod.Radial360 && p.FillAmount < 1f)
+        {
+            DrawRadial(batch, tex, m, min, size, p.FillAmount, p.FillClockwise, xc);
+            return;
+        }
+
+        float rotation = MathF.Atan2(m.M12, m.M11);
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var src = new XnaRectangle(0, 0, tex.Width, tex.Height);
+        var topLeft = min;
+        if (p.FillMethod == FillMethod.Horizontal)
+        {
+            src.Width = Math.Max(1, (int)MathF.Round(tex.Width * p.FillAmount));
+        }
+        else if (p.FillMethod == FillMethod.Vertical)
+        {
+            // Vertical fills grow from the bottom.
+            int h = Math.Max(1, (int)MathF.Round(tex.Height * p.FillAmount));
+            src.Y = tex.Height - h;
+            src.Height = h;
+            topLeft.Y = max.Y - size.Y * p.FillAmount;
+        }
+        var pos = Vector2.Transform(topLeft, m);
+        var scale = new XnaVector2(size.X * sx / tex.Width, size.Y * sy / tex.Height);
+        batch.Draw(tex, new XnaVector2(pos.X, pos.Y), src, xc, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private void DrawRadial(SpriteBatch batch, Texture2D tex, Matrix3x2 m, Vector2 min, Vector2 size, float fill,
+        bool clockwise, XnaColor colour)
+    {
+        batch.End();
+        int segments = Math.Max(1, (int)MathF.Ceiling(FanSegments * fill));
+        var centre = min + size / 2;
+        float total = fill * MathF.Tau;
+        int v = 0;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = total * i / segments;
+            float a1 = total * (i + 1) / segments;
+            _fan[v++] = Vertex(centre, m, 0.5f, 0.5f, colour);
+            _fan[v++] = Corner(a0);
+            _fan[v++] = Corner(a1);
+        }
+
+        VertexPositionColorTexture Corner(float a)
+        {
+            // From 12 o'clock, clockwise on screen unless asked otherwise; the fan reaches past
+            // the rect's corners, and the texture coordinates clamp.
+            float dir = clockwise ? 1f : -1f;
+            float u = 0.5f + MathF.Sin(a) * dir * 0.75f;
+            float w = 0.5f - MathF.Cos(a) * 0.75f;
+            return Vertex(min + new Vector2(u, w) * size, m, u, w, colour);
+        }
+
+        _fanEffect.World = XnaMatrix.Identity;
+        _fanEffect.View = _canvasToScreen;
+        _fanEffect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, _device.Viewport.Width, _device.Viewport.Height, 0, 0, 1);
+        _fanEffect.Texture = tex;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.DepthStencilState = DepthStencilState.None;
+        foreach (var pass in _fanEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, segments);
+        }
+        Begin(batch);
+    }
+
+    private static VertexPositionColorTexture Vertex(Vector2 local, Matrix3x2 m, float u, float v, XnaColor colour)
+    {
+        var p = Vector2.Transform(local, m);
+        return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0), colour,
+            new XnaVector2(Math.Clamp(u, 0f, 1f), Math.Clamp(v, 0f, 1f)));
+    }
+
+    private void DrawCaret(SpriteBatch batch, InputField f)
+    {
+        if (f.TextLabel is null || RealTime % 1.0 >= 0.55)
+            return;
+        var local = _text.CaretPoint(f.TextLabel, out float height);
+        var m = f.TextLabel.SceneObject.WorldMatrix;
+        var top = Vector2.Transform(local + new Vector2(4, 0), m);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        batch.Draw(_textures.White, new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy)), Premul(f.TextLabel.Color, 1f));
+    }
+
+    internal static XnaColor Premul(Rgba c, float alpha)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections.Concurrent;
+using Ludo.Desktop.Art;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Logging;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>
+/// Turns sprites into textures: art keys are painted once per size and kept; decoded pictures are
+/// uploaded once. Painting can run ahead on worker threads (<see cref="Prefetch"/>); uploads
+/// happen on the main thread, a few per frame, so a scene's art is ready before it is needed.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    // Pictures larger than this are shrunk before upload; the canvas never shows them larger.
+    private const int MaxPictureSide = 1024;
+
+    private readonly GraphicsDevice _device;
+    private readonly ArtPainter _painter;
+    private readonly DebugLog _log;
+    private readonly Dictionary<(string Key, int W, int H), Texture2D> _textures = [];
+    private readonly ConcurrentDictionary<(string Key, int W, int H), Painted> _painted = new();
+    private readonly ConcurrentDictionary<(string Key, int W, int H), byte> _requested = new();
+    private readonly ConcurrentQueue<(string Key, int W, int H)> _ready = new();
+    private readonly SemaphoreSlim _workers = new(Math.Max(1, Environment.ProcessorCount - 1));
+
+    public TextureCache(GraphicsDevice device, ArtPainter painter, DebugLog log)
+    {
+        _device = device;
+        _painter = painter;
+        _log = log;
+        White = new Texture2D(device, 1, 1);
+        White.SetData([Microsoft.Xna.Framework.Color.White]);
+    }
+
+    public Texture2D White { get; }
+
+    public int Count => _textures.Count;
+
+    public Texture2D Get(Sprite? sprite)
+    {
+        if (sprite is null)
+            return White;
+        var id = (sprite.Key, sprite.Width, sprite.Height);
+        if (_textures.TryGetValue(id, out var tex))
+            return tex;
+        tex = _painted.TryRemove(id, out var ready) ? Upload(ready) : Upload(PaintNow(sprite));
+        _textures[id] = tex;
+        return tex;
+    }
+
+    /// <summary>Starts painting a sprite on a worker thread unless it is painted or under way.</summary>
+    public void Prefetch(Sprite sprite)
+    {
+        var id = (sprite.Key, sprite.Width, sprite.Height);
+        if (_textures.ContainsKey(id) || !_requested.TryAdd(id, 0))
+            return;
+        _ = Task.Run(async () =>
+        {
+            await _workers.WaitAsync();
+            try
+            {
+                _painted[id] = PaintNow(sprite);
+                _ready.Enqueue(id);
+            }
+            catch (Exception e)
+            {
+                _log.LogError($"painting {sprite.Key} failed: {e.Message}");
+            }
+            finally
+            {
+                _workers.Release();
+            }
+        });
+    }
+
+    /// <summary>Uploads up to max painted sprites; call once per frame.</summary>
+    public void PumpUploads(int max)
+    {
+        for (int i = 0; i < max && _ready.TryDequeue(out var id); i++)
+        {
+            if (_textures.ContainsKey(id) || !_painted.TryRemove(id, out var p))
+                continue;
+            _textures[id] = Upload(p);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            t.Dispose();
+        _textures.Clear();
+        White.Dispose();
+    }
+
+    private Painted PaintNow(Sprite sprite)
+    {
+        if (sprite.Pixels is { } rgba)
+            return FromPicture(sprite.Width, sprite.Height, rgba);
+        using var bitmap = _painter.Paint(sprite.Key, sprite.Width, sprite.Height);
+        return new Painted(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan().ToArray());
+    }
+
+    // Decoded pictures have straight alpha; the batch blends premultiplied.
+    private static Painted FromPicture(int w, int h, byte[] rgba)
+    {
+        using var source = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, source.GetPixels(), rgba.Length);
+        float shrink = Math.Min(1f, MaxPictureSide / (float)Math.Max(w, h));
+        int tw = Math.Max(1, (int)(w * shrink));
+        int th = Math.Max(1, (int)(h * shrink));
+        using var target = new SKBitmap(new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(target))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var image = SKImage.FromBitmap(source);
+            canvas.DrawImage(image, new SKRect(0, 0, tw, th), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        }
+        return new Painted(tw, th, target.GetPixelSpan().ToArray());
+    }
+
+    private Texture2D Upload(Painted p)
+    {
+        var tex = new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color);
+        tex.SetData(p.Rgba);
+        return tex;
+    }
+
+    private sealed record Painted(int Width, int Height, byte[] Rgba);
+}
