@@ -45,6 +45,9 @@ internal sealed class MonoGamePcmSink(DebugLog log) : IPcmSink, IDisposable
     {
         lock (_lock)
         {
+            // A reconnect to the same station must not cut off the sound still queued.
+            if (_open && sampleRate == _sampleRate && channels == _channels)
+                return;
             DropQueued();
             _sampleRate = sampleRate;
             _channels = channels;

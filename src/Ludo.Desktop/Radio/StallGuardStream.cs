@@ -29,7 +29,7 @@ internal sealed class StallGuardStream(Stream inner, int maxBytesWithoutAudio, T
     private void Check()
     {
         if (_bytesSinceAudio > maxBytesWithoutAudio)
-            throw new RadioStreamException($"no audio in {_bytesSinceAudio / 1024} KiB of data");
+            throw new RadioStreamException($"no audio in {maxBytesWithoutAudio / 1024} KiB of data");
         if (Stopwatch.GetElapsedTime(_audioStamp) > maxTimeWithoutAudio)
             throw new RadioStreamException($"no audio for {maxTimeWithoutAudio.TotalSeconds:0.#} s");
     }

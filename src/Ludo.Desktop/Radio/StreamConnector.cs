@@ -54,9 +54,6 @@ internal static class StreamConnector
         {
             var host = address.DnsSafeHost;
             socket.ConnectAsync(new DnsEndPoint(host, address.Port), deadline.Token).AsTask().GetAwaiter().GetResult();
-            var timeout = (int)options.ReadTimeout.TotalMilliseconds;
-            socket.ReceiveTimeout = timeout;
-            socket.SendTimeout = timeout;
             transport = new NetworkStream(socket, ownsSocket: false);
             if (address.Scheme == Uri.UriSchemeHttps)
             {
@@ -74,6 +71,10 @@ internal static class StreamConnector
             var head = response.ReadHead(options);
             abort.Dispose();
             deadline.Token.ThrowIfCancellationRequested();
+            // Until here the deadline bounded every wait; from now on each read has its own limit.
+            var timeout = (int)options.ReadTimeout.TotalMilliseconds;
+            socket.ReceiveTimeout = timeout;
+            socket.SendTimeout = timeout;
             return new StreamConnection(socket, transport, response, head, address, stop);
         }
         catch (Exception error)
