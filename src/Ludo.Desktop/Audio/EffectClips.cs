@@ -109,7 +109,6 @@ internal static class EffectClips
                 buffer.AddPartial(start, 0.6 - start, notes[i] * 2, 0.18, 0.02, 0.2, vibratoHz: 7, vibratoDepth: 0.004);
         }
 
-        buffer.AddNoise(0.2, 0.4, 0.08, 0.03, 0.12, 9, NoiseFilter.HighPass, 7000, 9000);
         return buffer.ToPcm(3, fadeOut: 0.06);
     }
 
@@ -131,7 +130,7 @@ internal static class EffectClips
         foreach (var hertz in (double[])[261.63, 329.63, 392.00, 523.25])
             AddBrass(buffer, 0.80, 0.70, hertz, 0.35);
         buffer.AddPartial(0.80, 0.4, 98, 0.9, 0.002, 0.12, glideTo: 70, glideTime: 0.1);
-        buffer.AddNoise(0.80, 0.70, 0.18, 0.002, 0.30, 11, NoiseFilter.HighPass, 6000, 5000);
+        buffer.AddNoise(0.80, 0.70, 0.10, 0.002, 0.25, 11, NoiseFilter.HighPass, 6000, 5000);
         return buffer.ToPcm(3, fadeOut: 0.08);
     }
 
@@ -141,8 +140,8 @@ internal static class EffectClips
         // Two short strikes, the second a fourth higher and ringing: the familiar cling.
         buffer.AddPartial(0, 0.075, 1975.53, 0.75, 0.0008, 0.05);
         buffer.AddPartial(0, 0.06, 1975.53 * 2.76, 0.10, 0.0008, 0.02);
-        buffer.AddPartial(0.07, 0.33, 2637.02, 1.0, 0.0008, 0.12);
-        buffer.AddPartial(0.07, 0.20, 2637.02 * 2.76, 0.10, 0.0008, 0.04);
+        buffer.AddPartial(0.07, 0.33, 2637.02, 1.0, 0.002, 0.12);
+        buffer.AddPartial(0.07, 0.20, 2637.02 * 2.76, 0.10, 0.002, 0.04);
         buffer.AddNoise(0, 0.004, 0.15, 0.0002, 0.001, 13, NoiseFilter.HighPass, 5000, 5000);
         return buffer.ToPcm(3, fadeOut: 0.05);
     }

@@ -54,6 +54,13 @@ public static class AudioProbe
         var music = backend.CreateVoice();
         (double At, string Mark, Action Act)[] steps =
         [
+            (0.05, "unknown", () =>
+            {
+                var missing = new AudioClip("sfx/nothing");
+                backend.PlayOneShot(missing, 1f);
+                backend.PlayOneShot(missing, 1f);
+                voice.Play(missing, loop: false);
+            }),
             (0.10, "oneshot", () => backend.PlayOneShot(coin, 1f)),
             (0.80, "muted-oneshot", () =>
             {

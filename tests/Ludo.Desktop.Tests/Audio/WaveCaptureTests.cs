@@ -27,7 +27,9 @@ public sealed class WaveCaptureTests(ITestOutputHelper output)
         output.WriteLine(run.Transcript);
         Assert.True(run.ExitCode == 0, $"probe exit code {run.ExitCode}");
         Assert.Equal(nameof(MonoGameAudioBackend), run.Backend);
-        Assert.Empty(run.LogLines);
+        // A key without a recipe is reported once and otherwise ignored.
+        var missing = Assert.Single(run.LogLines);
+        Assert.Contains("\"sfx/nothing\"", missing);
 
         var wave = WaveFile.Read(wavePath);
         Assert.Equal(ClipSynthesizer.SampleRate, wave.SampleRate);
