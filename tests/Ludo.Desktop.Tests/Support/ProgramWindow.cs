@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Ludo.Desktop.Tests.Support;
+
+/// <summary>
+/// The window of a running program, driven like a person with xdotool: clicks and keys at canvas
+/// coordinates (1080 x 1920, y down), mapped through the window's letterboxing.
+/// </summary>
+public sealed class ProgramWindow : IDisposable
+{
+    private readonly Process _process;
+
+    private ProgramWindow(Process process, string windowId, int width, int height)
+    {
+        _process = process;
+        WindowId = windowId;
+        Width = width;
+        Height = height;
+    }
+
+    public string WindowId { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Process Process => _process;
+
+    public static void SkipUnlessDriveable()
+    {
+        RealProgram.SkipUnlessDisplay();
+        Skip.IfNot(RealProgram.HasTool("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+    }
+
+    /// <summary>Starts the program and waits for its window to be mapped.</summary>
+    public static ProgramWindow Open(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 60)
+    {
+        var p = RealProgram.Start(args, env);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (p.HasExited)
+                throw new InvalidOperationException($"the program ended early with code {p.ExitCode}");
+            var id = Xdotool("search", "--sync", "--onlyvisible", "--pid", p.Id.ToString(CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null)
+            {
+                var geometry = Xdotool("getwindowgeometry", "--shell", id);
+                int w = Field(geometry, "WIDTH");
+                int h = Field(geometry, "HEIGHT");
+                if (w > 0 && h > 0)
+                    return new ProgramWindow(p, id, w, h);
+            }
+            Thread.Sleep(200);
+        }
+        p.Kill(entireProcessTree: true);
+        throw new TimeoutException("the program's window did not appear");
+    }
+
+    /// <summary>Window pixel of a canvas point.</summary>
+    public (int X, int Y) ToWindow(float canvasX, float canvasY)
+    {
+        float scale = Math.Min(Width / 1080f, Height / 1920f);
+        float ox = (Width - 1080 * scale) / 2f;
+        float oy = (Height - 1920 * scale) / 2f;
+        return ((int)MathF.Round(ox + canvasX * scale), (int)MathF.Round(oy + canvasY * scale));
+    }
+
+    /// <summary>Clicks at a canvas point: press, a short hold, release.</summary>
+    public void Click(float canvasX, float canvasY)
+    {
+        var (x, y) = ToWindow(canvasX, canvasY);
+        Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(60);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    public void Key(string key)
+    {
+        Xdotool("key", "--window", WindowId, key);
+        Thread.Sleep(60);
+    }
+
+    public void Type(string text)
+    {
+        Xdotool("type", "--window", WindowId, "--delay", "40", text);
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Waits for the program to end by itself (it was started with --frames).</summary>
+    public int WaitForExit(int timeoutSeconds = 120)
+    {
+        if (!_process.WaitForExit(timeoutSeconds * 1000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not end");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+    }
+
+    private static int Field(string shell, string name)
+    {
+        foreach (var line in shell.Split('\n'))
+        {
+            if (line.StartsWith(name + "=", StringComparison.Ordinal) && int.TryParse(line[(name.Length + 1)..], out int v))
+                return v;
+        }
+        return 0;
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        if (RealProgram.Display is { } d)
+            info.Environment["DISPLAY"] = d;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+}

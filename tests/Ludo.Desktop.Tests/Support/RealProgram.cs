@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Ludo.Desktop.Tests.Support;
+
+/// <summary>
+/// Runs the real program (the built Ludo.Desktop) as a process, in a real window: on $DISPLAY when
+/// set, otherwise on an Xvfb this class starts once for the whole test run. Tests that need a
+/// window call <see cref="SkipUnlessDisplay"/> first.
+/// </summary>
+public static class RealProgram
+{
+    private static readonly Lazy<string?> s_display = new(StartDisplay);
+    private static string? s_displayProblem;
+
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    /// <summary>The program's own build output, next to its runtime config and native libraries.</summary>
+    public static string ProgramDll
+    {
+        get
+        {
+            // Tests run from tests/Ludo.Desktop.Tests/bin/<Configuration>/net10.0/.
+            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Debug";
+            return Path.Combine(RepoRoot, "src", "Ludo.Desktop", "bin", config, "net10.0", "Ludo.Desktop.dll");
+        }
+    }
+
+    /// <summary>The display the program's windows open on, or null with the reason in <see cref="DisplayProblem"/>.</summary>
+    public static string? Display => s_display.Value;
+
+    public static string? DisplayProblem => Display is null ? s_displayProblem : null;
+
+    public static void SkipUnlessDisplay() => Skip.If(Display is null, DisplayProblem ?? "no display");
+
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, name)));
+
+    /// <summary>Runs the program to its end and returns what it printed.</summary>
+    public static ProgramRun Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120,
+        bool withDisplay = true)
+    {
+        using var p = Start(args, env, withDisplay);
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the program did not end within {timeoutSeconds} s; stderr: {stderr}");
+        }
+        p.WaitForExit();
+        return new ProgramRun(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>Starts the program and leaves it running (for tests that click on its window).</summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool withDisplay = true)
+    {
+        if (!File.Exists(ProgramDll))
+            throw new FileNotFoundException("build the program first (dotnet build)", ProgramDll);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = false,
+        };
+        info.ArgumentList.Add(ProgramDll);
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        if (withDisplay && Display is { } display)
+            info.Environment["DISPLAY"] = display;
+        else if (!withDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        // Keep test runs quiet on machines with no sound card.
+        info.Environment["ALSOFT_LOGLEVEL"] = "0";
+        if (env is not null)
+        {
+            foreach (var (k, v) in env)
+            {
+                if (v is null)
+                    info.Environment.Remove(k);
+                else
+                    info.Environment[k] = v;
+            }
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
+    }
+
+    public static string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ludo-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string? StartDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+            return existing;
+        if (!HasTool("Xvfb"))
+        {
+            s_displayProblem = "no DISPLAY and no Xvfb installed (apt-get install xvfb libgl1-mesa-dri)";
+            return null;
+        }
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            int n = Random.Shared.Next(200, 900);
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            var info = new ProcessStartInfo("Xvfb")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+                info.ArgumentList.Add(a);
+            var xvfb = Process.Start(info);
+            if (xvfb is null)
+                continue;
+            xvfb.BeginErrorReadLine();
+            xvfb.BeginOutputReadLine();
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
+            {
+                if (xvfb.HasExited)
+                    break;
+                Thread.Sleep(50);
+            }
+            if (xvfb.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try
+                {
+                    xvfb.Kill();
+                }
+                catch (InvalidOperationException)
+                {
+                }
+            };
+            return $":{n}";
+        }
+        s_displayProblem = "Xvfb did not start";
+        return null;
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Ludo.slnx")))
+                return dir.FullName;
+        }
+        throw new InvalidOperationException("cannot find the repository root (Ludo.slnx)");
+    }
+}
+
+public sealed record ProgramRun(int ExitCode, string StdOut, string StdErr);
