@@ -9,30 +9,32 @@ internal static class ClipSynthesizer
     public const int SampleRate = 44100;
     public const string MenuMusicKey = "music/menu";
 
-    private static readonly Dictionary<string, Func<short[]>> Recipes = new(StringComparer.Ordinal)
-    {
-        ["sfx/dice"] = EffectClips.Dice,
-        ["sfx/turn"] = EffectClips.Turn,
-        ["sfx/step"] = EffectClips.Step,
-        ["sfx/capture"] = EffectClips.Capture,
-        ["sfx/home"] = EffectClips.Home,
-        ["sfx/win"] = EffectClips.Win,
-        ["sfx/coin"] = EffectClips.Coin,
-        ["sfx/button"] = EffectClips.Button,
-        ["sfx/spin"] = EffectClips.Spin,
-        ["sfx/message-send"] = EffectClips.MessageSend,
-        ["sfx/message-other"] = EffectClips.MessageOther,
-        ["sfx/game-started"] = EffectClips.GameStarted,
-        [MenuMusicKey] = MenuMusic.Render,
-    };
+    // Menu sounds first: the warm-up renders in this order and the game starts in the menu.
+    private static readonly (string Key, Func<short[]> Recipe)[] Recipes =
+    [
+        ("sfx/button", EffectClips.Button),
+        ("sfx/coin", EffectClips.Coin),
+        ("sfx/spin", EffectClips.Spin),
+        ("sfx/game-started", EffectClips.GameStarted),
+        ("sfx/turn", EffectClips.Turn),
+        ("sfx/dice", EffectClips.Dice),
+        ("sfx/step", EffectClips.Step),
+        ("sfx/capture", EffectClips.Capture),
+        ("sfx/home", EffectClips.Home),
+        ("sfx/win", EffectClips.Win),
+        ("sfx/message-send", EffectClips.MessageSend),
+        ("sfx/message-other", EffectClips.MessageOther),
+        (MenuMusicKey, MenuMusic.Render),
+    ];
 
-    public static IReadOnlyCollection<string> Keys => Recipes.Keys;
+    private static readonly Dictionary<string, Func<short[]>> ByKey =
+        Recipes.ToDictionary(r => r.Key, r => r.Recipe, StringComparer.Ordinal);
 
-    public static bool IsKnown(string key) => Recipes.ContainsKey(key);
+    public static IReadOnlyList<string> Keys { get; } = [.. Recipes.Select(r => r.Key)];
 
     /// <summary>Long clips that are worth rendering away from the main loop.</summary>
     public static bool IsSlowToRender(string key) => key.StartsWith("music/", StringComparison.Ordinal);
 
     /// <summary>The samples of a known key, or null for a key no recipe makes.</summary>
-    public static short[]? Render(string key) => Recipes.TryGetValue(key, out var recipe) ? recipe() : null;
+    public static short[]? Render(string key) => ByKey.TryGetValue(key, out var recipe) ? recipe() : null;
 }

@@ -70,12 +70,31 @@ internal static class MenuMusic
     {
         var mix = new SynthBuffer(Duration, circular: true);
         var lead = new SynthBuffer(Duration, circular: true);
+        // Accompaniment and drums die away inside their bar, so each kind of bar is rendered
+        // once and laid down wherever it recurs: a third of the work.
+        var accompaniment = new Dictionary<string, SynthBuffer>(StringComparer.Ordinal);
+        var drums = new SynthBuffer[2];
         for (var bar = 0; bar < Bars; bar++)
         {
-            var start = bar * Bar;
-            AddMelodyBar(lead, start, Melody[bar]);
-            AddHarmonyBar(mix, start, Harmony[bar].Root, Harmony[bar].Chord);
-            AddDrumBar(mix, start, bar);
+            var at = SynthBuffer.ToSamples(bar * Bar);
+            AddMelodyBar(lead, bar * Bar, Melody[bar]);
+            var (root, chord) = Harmony[bar];
+            if (!accompaniment.TryGetValue(root, out var harmony))
+            {
+                harmony = new SynthBuffer(Bar);
+                AddHarmonyBar(harmony, root, chord);
+                accompaniment[root] = harmony;
+            }
+
+            var fill = bar % 4 == 3 ? 1 : 0;
+            if (drums[fill] is null)
+            {
+                drums[fill] = new SynthBuffer(Bar);
+                AddDrumBar(drums[fill], fill == 1);
+            }
+
+            mix.MixIn(harmony, 1f, at);
+            mix.MixIn(drums[fill], 1f, at);
         }
 
         lead.ApplyEcho(3 * Eighth, 0.28, 0.22, 2800);
@@ -104,45 +123,45 @@ internal static class MenuMusic
         }
     }
 
-    private static void AddHarmonyBar(SynthBuffer mix, double barStart, string root, string[] chord)
+    private static void AddHarmonyBar(SynthBuffer bar, string root, string[] chord)
     {
         foreach (var note in chord)
-            mix.AddTone(barStart, Bar, Hertz(note), 0.10, 0.04, Pad);
+            bar.AddTone(0, Bar, Hertz(note), 0.10, 0.04, Pad);
         for (var offbeat = 1; offbeat < EighthsPerBar; offbeat += 2)
         {
             foreach (var note in chord)
-                mix.AddTone(barStart + offbeat * Eighth, 0.14, Hertz(note), 0.16, 0.003, Keys);
+                bar.AddTone(offbeat * Eighth, 0.14, Hertz(note), 0.16, 0.003, Keys);
         }
 
         var rootHz = Hertz(root);
         (int Eighth, int Length, double Ratio)[] pattern = [(0, 3, 1), (3, 1, 1), (4, 2, 1.5), (6, 1, 2), (7, 1, 1.5)];
         foreach (var (at, length, ratio) in pattern)
-            mix.AddTone(barStart + at * Eighth, length * Eighth - 0.02, rootHz * ratio, at == 0 ? 0.62 : 0.5, 0.006, Bass);
+            bar.AddTone(at * Eighth, length * Eighth - 0.02, rootHz * ratio, at == 0 ? 0.62 : 0.5, 0.006, Bass);
     }
 
-    private static void AddDrumBar(SynthBuffer mix, double barStart, int bar)
+    private static void AddDrumBar(SynthBuffer bar, bool fill)
     {
-        var seed = (uint)(1000 + bar * 64);
+        var seed = fill ? 2000u : 1000u;
         foreach (var beat in (int[])[0, 4])
         {
-            var t = barStart + beat * Eighth;
-            mix.AddPartial(t, 0.3, 140, 0.55, 0.001, 0.11, glideTo: 48, glideTime: 0.07);
-            mix.AddNoise(t, 0.01, 0.10, 0.0002, 0.002, seed++, NoiseFilter.BandPass, 3000, 2000);
+            var t = beat * Eighth;
+            bar.AddPartial(t, 0.3, 140, 0.55, 0.001, 0.11, glideTo: 48, glideTime: 0.07);
+            bar.AddNoise(t, 0.01, 0.10, 0.0002, 0.002, seed++, NoiseFilter.BandPass, 3000, 2000);
         }
 
         foreach (var beat in (int[])[2, 6])
         {
-            var t = barStart + beat * Eighth;
-            mix.AddNoise(t, 0.18, 0.30, 0.001, 0.06, seed++, NoiseFilter.BandPass, 2000, 1600, 0.9);
-            mix.AddPartial(t, 0.1, 210, 0.12, 0.001, 0.04);
+            var t = beat * Eighth;
+            bar.AddNoise(t, 0.18, 0.30, 0.001, 0.06, seed++, NoiseFilter.BandPass, 2000, 1600, 0.9);
+            bar.AddPartial(t, 0.1, 210, 0.12, 0.001, 0.04);
         }
 
         for (var eighth = 0; eighth < EighthsPerBar; eighth++)
         {
-            var open = bar % 4 == 3 && eighth == 7;
+            var open = fill && eighth == 7;
             var gain = open ? 0.09 : eighth % 2 == 1 ? 0.08 : 0.05;
             var decay = open ? 0.07 : 0.018;
-            mix.AddNoise(barStart + eighth * Eighth, open ? 0.22 : 0.08, gain, 0.0005, decay, seed++,
+            bar.AddNoise(eighth * Eighth, open ? 0.22 : 0.08, gain, 0.0005, decay, seed++,
                 NoiseFilter.HighPass, 8000, 8000);
         }
     }

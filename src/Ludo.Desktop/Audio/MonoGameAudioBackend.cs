@@ -6,8 +6,9 @@ using Microsoft.Xna.Framework.Audio;
 namespace Ludo.Desktop.Audio;
 
 /// <summary>
-/// Sound output through MonoGame's OpenAL effects. Clips are synthesised on first use and kept;
-/// long ones (the music) are rendered on a worker thread so the main loop never waits for them.
+/// Sound output through MonoGame's OpenAL effects. Clips are synthesised when first asked for and
+/// kept. The short effects are also rendered one by one on a worker soon after start, so the first
+/// dice roll does not stall a frame; the music is rendered on a worker when it is first played.
 /// One-shots use MonoGame's own instance pool, which the game's frame loop recycles through
 /// FrameworkDispatcher.Update, so steady play makes no garbage.
 /// </summary>
@@ -20,10 +21,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _listenerEnabled = true;
 
-    public MonoGameAudioBackend(DebugLog log)
+    public MonoGameAudioBackend(DebugLog log, bool warmUp = true)
     {
         _log = log;
         SoundEffect.MasterVolume = 1f;
+        if (warmUp)
+            _ = Task.Run(WarmUpAsync);
     }
 
     public bool ListenerEnabled
@@ -58,13 +61,16 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
     /// <summary>The effect for a key, made now on the calling thread if it is not made yet.</summary>
     internal SoundEffect? GetEffect(string key)
     {
+        Task<SoundEffect?>? pending;
         lock (_gate)
         {
             if (_effects.TryGetValue(key, out var ready))
                 return ready;
+            _loading.TryGetValue(key, out pending);
         }
 
-        return Make(key);
+        // Waiting for a render already under way is never longer than starting another.
+        return pending is null ? Make(key) : pending.Result;
     }
 
     /// <summary>True with the effect when it is already made (or known not to exist).</summary>
@@ -111,6 +117,15 @@ internal sealed class MonoGameAudioBackend : IAudioBackend
         catch (Exception e)
         {
             ReportOnce(topic, $"Sound: {topic} failed ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    private async Task WarmUpAsync()
+    {
+        foreach (var key in ClipSynthesizer.Keys)
+        {
+            if (!ClipSynthesizer.IsSlowToRender(key))
+                await GetEffectAsync(key).ConfigureAwait(false);
         }
     }
 

@@ -218,11 +218,21 @@ internal sealed class SynthBuffer
         }
     }
 
-    public void MixIn(SynthBuffer other, float gain)
+    /// <summary>Adds another canvas in at a sample offset, wrapping if this one is circular.</summary>
+    public void MixIn(SynthBuffer other, float gain, int offset = 0)
     {
-        var count = Math.Min(_samples.Length, other._samples.Length);
-        for (var i = 0; i < count; i++)
-            _samples[i] += gain * other._samples[i];
+        for (var i = 0; i < other._samples.Length; i++)
+        {
+            var index = offset + i;
+            if (index >= _samples.Length)
+            {
+                if (!_circular)
+                    return;
+                index %= _samples.Length;
+            }
+
+            _samples[index] += gain * other._samples[i];
+        }
     }
 
     /// <summary>
