@@ -99,7 +99,7 @@ internal static class MenuMusic
 
         lead.ApplyEcho(3 * Eighth, 0.28, 0.22, 2800);
         mix.MixIn(lead, 1f);
-        return mix.ToLoopPcm(9);
+        return mix.ToLoopPcm(11);
     }
 
     private static void AddMelodyBar(SynthBuffer lead, double barStart, string line)

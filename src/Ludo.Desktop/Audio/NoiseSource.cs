@@ -16,9 +16,6 @@ internal struct NoiseSource(uint seed)
         return (int)x * (1f / 2147483648f);
     }
 
-    /// <summary>Uniform in [0, 1).</summary>
-    public float NextUnit() => (Next() + 1f) * 0.5f;
-
     /// <summary>A factor around 1 for small humanising variations.</summary>
     public double Vary(double spread) => 1 + spread * Next();
 }

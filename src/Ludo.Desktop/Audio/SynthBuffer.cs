@@ -24,8 +24,6 @@ internal sealed class SynthBuffer
         _circular = circular;
     }
 
-    public int Length => _samples.Length;
-
     public static int ToSamples(double seconds) => (int)Math.Round(seconds * ClipSynthesizer.SampleRate);
 
     /// <summary>

@@ -14,8 +14,6 @@ internal static class Waveform
     private const float FractionScale = 1f / (1 << FractionBits);
     public static readonly float[] Table = BuildTable();
 
-    public static float Sine(uint phase) => Sine(Table, phase);
-
     /// <summary>The table is passed in so hot loops load it once rather than per sample.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sine(float[] table, uint phase)
