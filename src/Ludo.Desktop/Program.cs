@@ -40,30 +40,35 @@ internal static class Program
             return ExitBadUsage;
         }
 
+        // Loading Skia and the fonts takes longer than opening the window; both go side by side.
+        var warmUp = Task.Run(WarmUp);
         using var logFile = new LogFile(dataDir) { Verbose = Environment.GetEnvironmentVariable("LUDO_VERBOSE") == "1" };
         var host = new GameHost(new SystemRandomSource(options.Seed));
         host.Log.AddSink(logFile.Write);
 
-        SqlitePreferenceStore prefs;
-        try
+        string prefsPath = Path.Combine(dataDir, SqlitePreferenceStore.FileName);
+        if (options.DumpPrefs || options.Simulate is not null)
         {
-            prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.FileName), host.Log, TimeProvider.System);
+            SqlitePreferenceStore store;
+            try
+            {
+                store = SqlitePreferenceStore.Open(prefsPath, host.Log, TimeProvider.System);
+            }
+            catch (PreferenceStoreUnavailableException e)
+            {
+                Console.Error.WriteLine($"ludo: cannot open the preferences in {dataDir}: {e.Message}");
+                return ExitBadUsage;
+            }
+            using (store)
+            {
+                if (options.DumpPrefs)
+                {
+                    Console.WriteLine(DumpPrefs(store));
+                    return 0;
+                }
+                return Simulate(options.Simulate!.Value, options, dataDir, store);
+            }
         }
-        catch (PreferenceStoreUnavailableException e)
-        {
-            Console.Error.WriteLine($"ludo: cannot open the preferences in {dataDir}: {e.Message}");
-            return ExitBadUsage;
-        }
-        using var _ = prefs;
-
-        if (options.DumpPrefs)
-        {
-            Console.WriteLine(DumpPrefs(prefs));
-            return 0;
-        }
-
-        if (options.Simulate is int matches)
-            return Simulate(matches, options, dataDir, prefs);
 
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -73,14 +78,22 @@ internal static class Program
             return ExitNoDisplay;
         }
 
+        // The store opens on a worker while the window opens; the first scene waits for it.
+        using var prefs = new DeferredPreferenceStore(
+            Task.Run(() => SqlitePreferenceStore.Open(prefsPath, host.Log, TimeProvider.System)));
         LudoWindow? window = null;
         using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit());
         LudoGame.Install(host, services.Game);
         host.FrameStarting += prefs.SyncExternalChanges;
         try
         {
-            window = new LudoWindow(options, dataDir, host, services, h => Boot(h, options));
+            window = new LudoWindow(options, dataDir, host, services, h => Boot(h, options), warmUp);
             window.Run();
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"ludo: cannot open the preferences in {dataDir}: {e.Message}");
+            return ExitBadUsage;
         }
         catch (Exception e) when (IsDisplayFailure(e))
         {
@@ -101,6 +114,8 @@ internal static class Program
     /// <summary>The first scene; a match started from the command line gets its settings first.</summary>
     private static void Boot(GameHost host, Options options)
     {
+        if (host.Services.Get<IPreferenceStore>() is DeferredPreferenceStore deferred)
+            deferred.EnsureOpen();
         if (options.Scene == SceneNames.GameOffline)
         {
             var ads = host.CreateRoot("AdsManager").AddComponent<AdsManager>();
@@ -114,6 +129,14 @@ internal static class Program
                 ads.betamount = 500;
         }
         host.Scenes.LoadSceneNow(options.Scene);
+    }
+
+    private static (Art.ArtPainter, Rendering.TextRenderer) WarmUp()
+    {
+        var painter = new Art.ArtPainter();
+        painter.Paint("ui/white", 4, 4).Dispose();
+        var text = new Rendering.TextRenderer(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        return (painter, text);
     }
 
     private static string DumpPrefs(IPreferenceStore prefs)

@@ -28,6 +28,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Task<(ArtPainter Painter, TextRenderer Text)> _warmUp;
 
     private SpriteBatch _batch = null!;
     private TextureCache _textures = null!;
@@ -44,8 +45,10 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private float _scale = 1f;
     private Vector2 _offset;
 
-    public LudoWindow(Options options, string dataDir, GameHost host, DesktopServices services, Action<GameHost> boot)
+    public LudoWindow(Options options, string dataDir, GameHost host, DesktopServices services, Action<GameHost> boot,
+        Task<(ArtPainter Painter, TextRenderer Text)> warmUp)
     {
+        _warmUp = warmUp;
         _options = options;
         _dataDir = dataDir;
         _host = host;
@@ -84,15 +87,20 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        var painter = new ArtPainter();
+        // The painter and the fonts were made while the window was opening.
+        var (painter, text) = _warmUp.GetAwaiter().GetResult();
         painter.UnknownKey += key => _host.Log.LogWarning("art: no painter for \"" + key + "\"");
         _textures = new TextureCache(GraphicsDevice, painter, _host.Log);
-        _text = new TextRenderer(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        ComputeLetterbox();
+        _textures.Resolution = _scale;
+        _text = text;
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _text);
         _toasts = new ToastOverlay(_services.Toast);
         _host.Audio = AudioOutput.Create(_host.Log);
         _host.Scenes.SceneLoaded += _ => PrefetchScene();
         _boot(_host);
+        // The first frame's pictures are painted side by side rather than one by one at first draw.
+        _textures.WaitForPrefetched(TimeSpan.FromSeconds(2));
     }
 
     protected override void UnloadContent()
@@ -121,6 +129,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         ComputeLetterbox();
+        if (_textures.Resolution != TextureCache.ResolutionFor(_scale))
+        {
+            _textures.Resolution = _scale;
+            PrefetchScene();
+        }
         GraphicsDevice.Clear(Letterbox);
         var canvasToScreen = Matrix.CreateScale(_scale, _scale, 1f) * Matrix.CreateTranslation(_offset.X, _offset.Y, 0f);
         _text.PixelsPerUnit = _scale;

@@ -24,6 +24,10 @@ internal sealed class TextureCache : IDisposable
     private readonly ConcurrentDictionary<(string Key, int W, int H), Painted> _painted = new();
     private readonly ConcurrentDictionary<(string Key, int W, int H), byte> _requested = new();
     private readonly ConcurrentQueue<(string Key, int W, int H)> _ready = new();
+    public static float ResolutionFor(float pixelsPerUnit) => Math.Clamp(MathF.Ceiling(pixelsPerUnit * 4f) / 4f, 0.25f, 1f);
+
+    private int _failed;
+    private float _resolution = 1f;
     private readonly SemaphoreSlim _workers = new(Math.Max(1, Environment.ProcessorCount - 1));
 
     public TextureCache(GraphicsDevice device, ArtPainter painter, DebugLog log)
@@ -37,6 +41,34 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D White { get; }
 
+    /// <summary>
+    /// Art is painted at its canvas size times this factor, the window's pixels per canvas unit
+    /// rounded up to a quarter, so a small window neither paints nor uploads pixels it cannot
+    /// show. Changing it drops the painted textures; they are painted again as they are drawn.
+    /// </summary>
+    public float Resolution
+    {
+        get => _resolution;
+        set
+        {
+            float q = ResolutionFor(value);
+            if (q == _resolution)
+                return;
+            _resolution = q;
+            foreach (var (id, t) in _textures)
+            {
+                if (!id.Key.StartsWith("picture/", StringComparison.Ordinal))
+                    t.Dispose();
+            }
+            var keep = _textures.Where(kv => kv.Key.Key.StartsWith("picture/", StringComparison.Ordinal)).ToList();
+            _textures.Clear();
+            foreach (var kv in keep)
+                _textures[kv.Key] = kv.Value;
+            _painted.Clear();
+            _requested.Clear();
+        }
+    }
+
     public int Count => _textures.Count;
 
     public Texture2D Get(Sprite? sprite)
@@ -46,6 +78,13 @@ internal sealed class TextureCache : IDisposable
         var id = (sprite.Key, sprite.Width, sprite.Height);
         if (_textures.TryGetValue(id, out var tex))
             return tex;
+        if (_requested.ContainsKey(id) && !_painted.ContainsKey(id))
+        {
+            // Painting is under way on a worker; waiting is cheaper than painting it twice.
+            var until = DateTime.UtcNow.AddSeconds(1);
+            while (!_painted.ContainsKey(id) && DateTime.UtcNow < until)
+                Thread.Sleep(0);
+        }
         tex = _painted.TryRemove(id, out var ready) ? Upload(ready) : Upload(PaintNow(sprite));
         _textures[id] = tex;
         return tex;
@@ -67,6 +106,7 @@ internal sealed class TextureCache : IDisposable
             }
             catch (Exception e)
             {
+                Interlocked.Increment(ref _failed);
                 _log.LogError($"painting {sprite.Key} failed: {e.Message}");
             }
             finally
@@ -74,6 +114,14 @@ internal sealed class TextureCache : IDisposable
                 _workers.Release();
             }
         });
+    }
+
+    /// <summary>Waits until every prefetch started so far is painted (or the time is up).</summary>
+    public void WaitForPrefetched(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (_requested.Count > _painted.Count + _textures.Count + _failed && DateTime.UtcNow < until)
+            Thread.Sleep(1);
     }
 
     /// <summary>Uploads up to max painted sprites; call once per frame.</summary>
@@ -99,7 +147,10 @@ internal sealed class TextureCache : IDisposable
     {
         if (sprite.Pixels is { } rgba)
             return FromPicture(sprite.Width, sprite.Height, rgba);
-        using var bitmap = _painter.Paint(sprite.Key, sprite.Width, sprite.Height);
+        float res = _resolution;
+        int w = Math.Max(1, (int)MathF.Round(sprite.Width * res));
+        int h = Math.Max(1, (int)MathF.Round(sprite.Height * res));
+        using var bitmap = _painter.Paint(sprite.Key, w, h);
         return new Painted(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan().ToArray());
     }
 
