@@ -95,7 +95,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _textures.Resolution = _scale;
         _text = text;
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _text);
-        _toasts = new ToastOverlay(_services.Toast);
+        _toasts = new ToastOverlay(_services.Toast, _host);
         _host.Audio = AudioOutput.Create(_host.Log);
         _host.Scenes.SceneLoaded += _ => PrefetchScene();
         _boot(_host);
@@ -138,8 +138,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         var canvasToScreen = Matrix.CreateScale(_scale, _scale, 1f) * Matrix.CreateTranslation(_offset.X, _offset.Y, 0f);
         _text.PixelsPerUnit = _scale;
         _renderer.RealTime = _clock.Elapsed.TotalSeconds;
+        _toasts.Update(_clock.Elapsed.TotalSeconds);
         _renderer.Draw(_host, _batch, canvasToScreen);
-        _toasts.Draw(_batch, _textures, _text, canvasToScreen, _clock.Elapsed.TotalSeconds);
         base.Draw(gameTime);
 
         if (!_drewFirstFrame)

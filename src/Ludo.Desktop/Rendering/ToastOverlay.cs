@@ -1,15 +1,15 @@
+using System.Numerics;
 using Ludo.Desktop.Platform;
 using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Scene;
 using Ludo.Runtime.UI;
-using Microsoft.Xna.Framework.Graphics;
-using XnaMatrix = Microsoft.Xna.Framework.Matrix;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Ludo.Desktop.Rendering;
 
 /// <summary>
 /// Shows queued toasts one after another near the bottom of the canvas, each for the long
-/// duration, on real time so they also run while the game is paused.
+/// duration, on real time so they also run while the game is paused. The toast is a root object
+/// of the game's scene tree that survives scene loads, drawn above everything and taking no presses.
 /// </summary>
 internal sealed class ToastOverlay
 {
@@ -19,50 +19,54 @@ internal sealed class ToastOverlay
     private const double FadeSeconds = 0.2;
 
     private readonly DesktopToastService _source;
-    private readonly Ludo.Runtime.Scene.GameHost _overlayHost;
+    private readonly SceneObject _root;
+    private readonly Picture _card;
     private readonly Label _label;
-    private readonly Sprite _card = Sprite.Art("ui/panel/dark", (int)Width, (int)Height);
-    private string? _current;
     private double _shownAt;
 
-    public ToastOverlay(DesktopToastService source)
+    public ToastOverlay(DesktopToastService source, GameHost host)
     {
         _source = source;
-        // The toast text is laid out like any label, in a tiny scene of its own.
-        _overlayHost = new Ludo.Runtime.Scene.GameHost();
-        var root = _overlayHost.CreateRoot("Toast");
-        root.Size = new System.Numerics.Vector2(Width - 60, Height - 30);
-        root.AnchoredPosition = new System.Numerics.Vector2(0, CentreY - 960);
-        _label = root.AddComponent<Label>();
+        _root = host.CreateRoot("Toast", active: false);
+        _root.MarkSurvivesSceneLoad();
+        _root.SortLayer = int.MaxValue;
+        _root.Size = new Vector2(Width, Height);
+        _root.AnchoredPosition = new Vector2(0, CentreY - 960);
+        _card = _root.AddComponent<Picture>();
+        _card.Sprite = Sprite.Art("ui/panel/dark", (int)Width, (int)Height);
+        _card.RaycastTarget = false;
+        var text = _root.CreateChild("Text");
+        text.AnchorMin = Vector2.Zero;
+        text.AnchorMax = Vector2.One;
+        text.Size = new Vector2(-60, -30);
+        _label = text.AddComponent<Label>();
         _label.FontSize = 42;
         _label.Wrap = true;
         _label.Color = Rgba.White;
     }
 
-    public string? Current => _current;
+    /// <summary>The text shown now, or null.</summary>
+    public string? Current { get; private set; }
 
-    public void Draw(SpriteBatch batch, TextureCache textures, TextRenderer text, XnaMatrix canvasToScreen, double now)
+    public void Update(double now)
     {
-        if (_current is not null && now - _shownAt >= DesktopToastService.LongSeconds)
-            _current = null;
-        if (_current is null)
+        if (Current is not null && now - _shownAt >= DesktopToastService.LongSeconds)
+            Current = null;
+        if (Current is null)
         {
             if (!_source.TryTake(out var next))
+            {
+                _root.SetActive(false);
                 return;
-            _current = next;
+            }
+            Current = next;
             _shownAt = now;
             _label.Text = next;
+            _root.SetActive(true);
         }
         double age = now - _shownAt;
         float alpha = (float)Math.Clamp(Math.Min(age, DesktopToastService.LongSeconds - age) / FadeSeconds, 0, 1);
-        _overlayHost.RefreshLayout();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, canvasToScreen);
-        var tex = textures.Get(_card);
-        var pos = new XnaVector2(540 - Width / 2, CentreY - Height / 2);
-        batch.Draw(tex, pos, null, SceneRenderer.Premul(new Rgba(1, 1, 1, 0.94f), alpha), 0f, XnaVector2.Zero,
-            new XnaVector2(Width / tex.Width, Height / tex.Height), SpriteEffects.None, 0f);
-        text.Draw(batch, _label, SceneRenderer.Premul(Rgba.White, alpha), alpha);
-        batch.End();
+        _card.Color = new Rgba(1, 1, 1, 0.94f * alpha);
+        _label.Color = new Rgba(1, 1, 1, alpha);
     }
 }
