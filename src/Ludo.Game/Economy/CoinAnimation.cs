@@ -23,6 +23,8 @@ public sealed class CoinAnimation : Component
     public const float ShortestFlightSeconds = 0.7f;
     public const float LongestFlightSeconds = 1.8f;
 
+    private const float LandingTolerance = 1e-4f;
+
     public SceneObject? targetposition;
     public SceneObject? initialposition;
 
@@ -98,8 +100,9 @@ public sealed class CoinAnimation : Component
             var flight = _inFlight[i];
             if (flight.LaunchFrame >= frame)
                 continue;
-            flight.Elapsed = Math.Min(flight.Duration, flight.Elapsed + dt);
-            float t = flight.Duration <= 0f ? 1f : flight.Elapsed / flight.Duration;
+            flight.Elapsed += dt;
+            // Frame times are sums of 1/60 in floats: a hair under the duration counts as there.
+            float t = flight.Elapsed >= flight.Duration - LandingTolerance ? 1f : flight.Elapsed / flight.Duration;
             flight.Coin.Position = Vector3.Lerp(flight.From, flight.To, Easing.Apply(easeType, t));
             if (t < 1f)
                 continue;
