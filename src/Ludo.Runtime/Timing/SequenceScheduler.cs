@@ -68,8 +68,11 @@ public sealed class SequenceScheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var s in _running)
+        // Stopping disposes routines, whose finally blocks may start new sequences (added past count).
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
         {
+            var s = _running[i];
             if (s.Owner == owner)
                 Stop(s);
         }
