@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ludo.Game.Core;
+using Ludo.Game.Platform;
+using Ludo.Runtime.Scene;
+using Ludo.Runtime.Tweens;
+using Ludo.Runtime.UI;
+
+namespace Ludo.Game.Menu;
+
+/// <summary>
+/// The main menu's internet radio: a spinning disc while it plays, previous and next stations,
+/// and the two station buttons that slide out from behind the disc while it plays.
+/// </summary>
+public sealed class RadioPlayerManager : GameBehaviour
+{
+    private const float SlideSeconds = 0.5f;
+    private const float SlideOut = 96f;
+
+    public IRadioStreamPlayer? radioplayer;
+    public SceneObject? RadioDisk;
+    public SceneObject? rightbutton;
+    public SceneObject? leftbutton;
+    public List<string> radioStations = [];
+    public int stationnum;
+    public int status = 1;
+
+    /// <summary>Shows the stream's own title under the disc (the phone showed none).</summary>
+    public Label? NowPlaying;
+
+    private string? _shownTitle;
+
+    protected override void Start()
+    {
+        radioplayer ??= Host.Services.Get<IRadioStreamPlayer>();
+        if (Network.IsReachable)
+        {
+            radioplayer.SetStation(radioStations[0]);
+            Playradio();
+        }
+        else
+        {
+            StopRadio();
+            Slide(leftbutton, Vector2.Zero);
+            Slide(rightbutton, Vector2.Zero);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (NowPlaying is null)
+            return;
+        // Set the label only when the title changes, so no text is made per frame.
+        string? title = radioplayer?.IsPlaying == true ? radioplayer.NowPlayingTitle : null;
+        if (title == _shownTitle)
+            return;
+        _shownTitle = title;
+        NowPlaying.Text = title ?? "";
+    }
+
+    protected override void OnDestroy() => radioplayer?.Stop();
+
+    public void Playradio()
+    {
+        SetSpeed(2f);
+        radioplayer?.Play();
+    }
+
+    public void StopRadio()
+    {
+        SetSpeed(0f);
+        radioplayer?.Stop();
+    }
+
+    public void RadioButtonPressed()
+    {
+        if (!Network.IsReachable)
+        {
+            noInternetToast();
+            return;
+        }
+        if (status == 0)
+        {
+            Slide(leftbutton, new Vector2(-SlideOut, 0));
+            Slide(rightbutton, new Vector2(SlideOut, 0));
+            Playradio();
+            status = 1;
+        }
+        else if (status == 1)
+        {
+            Slide(leftbutton, Vector2.Zero);
+            Slide(rightbutton, Vector2.Zero);
+            StopRadio();
+            status = 0;
+        }
+    }
+
+    public void NextRadio()
+    {
+        StopRadio();
+        stationnum++;
+        if (stationnum < radioStations.Count)
+        {
+            radioplayer?.SetStation(radioStations[stationnum]);
+        }
+        else
+        {
+            radioplayer?.SetStation(radioStations[0]);
+            stationnum = 0;
+        }
+        Playradio();
+    }
+
+    public void PreviousRadio()
+    {
+        StopRadio();
+        stationnum--;
+        if (stationnum < 0)
+        {
+            radioplayer?.SetStation(radioStations[^1]);
+            stationnum = radioStations.Count - 1;
+        }
+        else
+        {
+            radioplayer?.SetStation(radioStations[stationnum]);
+        }
+        Playradio();
+    }
+
+    public void noInternetToast() => Toast.ShowLong("Internet Not Connected");
+
+    private void SetSpeed(float speed)
+    {
+        if (RadioDisk?.GetComponent<RotateObject>() is { } rotate)
+            rotate.speed = speed;
+        Debug.Log("Speed is :" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Slide(SceneObject? button, Vector2 to)
+    {
+        if (button is not null)
+            Host.Tweens.Play(new AnchoredPositionTween(button, to, SlideSeconds).SetEase(Ease.OutBack));
+    }
+}
