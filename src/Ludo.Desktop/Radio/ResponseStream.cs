@@ -15,7 +15,7 @@ internal sealed class ResponseStream(Stream transport, int bufferSize = 16 * 102
 
     public ResponseHead ReadHead(RadioStreamOptions options)
     {
-        var maxLine = Math.Min(options.MaxHeaderLineLength, _buffer.Length);
+        var maxLine = Math.Min(options.MaxHeaderLineLength, _buffer.Length - 2);
         var status = ReadLine(maxLine) ?? throw new RadioStreamException("the station closed the connection without an answer");
         var total = status.Length;
         var lines = new List<string>();
@@ -75,17 +75,16 @@ internal sealed class ResponseStream(Stream transport, int bufferSize = 16 * 102
             var newline = Array.IndexOf(_buffer, (byte)'\n', _start + scanned, _end - _start - scanned);
             if (newline >= 0)
             {
-                var length = newline - _start;
-                if (length > maxLength)
+                var lineEnd = newline > _start && _buffer[newline - 1] == '\r' ? newline - 1 : newline;
+                if (lineEnd - _start > maxLength)
                     throw new RadioStreamException("an answer header line is too long");
-                var lineEnd = length > 0 && _buffer[newline - 1] == '\r' ? newline - 1 : newline;
                 var line = Encoding.Latin1.GetString(_buffer, _start, lineEnd - _start);
                 _start = newline + 1;
                 return line;
             }
 
             scanned = _end - _start;
-            if (scanned >= maxLength)
+            if (scanned >= maxLength + 2)
                 throw new RadioStreamException("an answer header line is too long");
             if (!Fill())
             {

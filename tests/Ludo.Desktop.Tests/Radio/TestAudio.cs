@@ -16,6 +16,7 @@ internal static class TestAudio
     {
         var folder = Path.Combine(Path.GetTempPath(), $"ludo-radio-tests-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteQuietly(folder);
         return folder;
     });
 
@@ -75,6 +76,20 @@ internal static class TestAudio
             .Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, name))
             .FirstOrDefault(File.Exists);
+
+    public static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 
     private static void Run(string tool, string arguments)
     {
