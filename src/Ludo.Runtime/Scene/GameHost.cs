@@ -230,12 +230,9 @@ public sealed class GameHost
             _held.IsHeld = false;
         _held = null;
         _focused = null;
-        for (int i = _roots.Count - 1; i >= 0; i--)
-        {
-            var root = _roots[i];
-            if (!root.SurvivesSceneLoad)
-                root.Destroy();
-        }
+        // OnDestroy may destroy other roots or make new ones, so look again after each.
+        while (LastDoomedRoot() is { } root)
+            root.Destroy();
         CompactComponents();
     }
 
@@ -258,6 +255,16 @@ public sealed class GameHost
                 Wake(c);
         }
         _builtThisLoad.Clear();
+    }
+
+    private SceneObject? LastDoomedRoot()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].SurvivesSceneLoad)
+                return _roots[i];
+        }
+        return null;
     }
 
     private static Vector2 Centre(SceneObject o)
