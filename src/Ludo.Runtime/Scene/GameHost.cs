@@ -232,7 +232,12 @@ public sealed class GameHost
         _focused = null;
         // OnDestroy may destroy other roots or make new ones, so look again after each.
         while (LastDoomedRoot() is { } root)
-            root.Destroy();
+        {
+            if (root.IsDestroyed)
+                _roots.Remove(root);
+            else
+                root.Destroy();
+        }
         CompactComponents();
     }
 
