@@ -1,0 +1,132 @@
+using Ludo.Game.Core;
+using Ludo.Runtime.Timing;
+
+namespace Ludo.Game.Match;
+
+/// <summary>The turn cycle: the roll, the result, the turn change and the staked match's turn timer.</summary>
+public sealed partial class OfflineGameController
+{
+    public const double SpinSeconds = 0.45;
+    public const double TurnChangeSeconds = 0.5;
+    public const double TimerStepSeconds = 0.007;
+    public const float TimerStepFill = 0.0035f;
+    public const double AutoPlayDelaySeconds = 0.25;
+
+    /// <summary>Rolls the dice of index <paramref name="val"/> (seat − 1).</summary>
+    public void RollDice(int val)
+    {
+        if (val < 0 || val >= Dice.Count)
+            return;
+        DisableAllTimers();
+        StopAllSequences();
+        var dice = Dice[val];
+        dice.Pressable = false;
+        Prefs.SetInt(PrefKeys.Playerdicenum, val);
+        dice.FaceImage.SceneObject.SetActive(false);
+        dice.SpinImage.SetActive(true);
+        dice.SpinAnimation.Play(DiceObject.SpinState);
+        steps = Random.Range(1, 7);
+        RollsMade++;
+        audiomanager?.DiceRoll();
+        StartSequence(StopDiceandShowResult(val, steps));
+    }
+
+    public IEnumerator<Wait> StopDiceandShowResult(int val, int steps)
+    {
+        yield return Wait.Seconds(SpinSeconds);
+        var dice = Dice[val];
+        dice.SpinImage.SetActive(false);
+        dice.FaceImage.SceneObject.SetActive(true);
+        int design = Prefs.GetInt(PrefKeys.DiceNum, 1);
+        if (DiceFaces(design) is { } faces && steps >= 1 && steps <= faces.Count)
+            dice.FaceImage.Sprite = faces[steps - 1];
+        HightlightPawn();
+    }
+
+    public IEnumerator<Wait> changeTurnDelay()
+    {
+        yield return Wait.Seconds(TurnChangeSeconds);
+        int next = NextSeat(TotalPlayers, PlayerTurnNum);
+        if (next == 0)
+            yield break;
+        PlayerTurnNum = next;
+        ChangePawnSortOrder();
+        startGame();
+    }
+
+    /// <summary>The seat after <paramref name="seat"/> in a match of <paramref name="seats"/> seats, or 0 for none.</summary>
+    public static int NextSeat(int seats, int seat) => (seats, seat) switch
+    {
+        (4, 1) => 2,
+        (4, 2) => 3,
+        (4, 3) => 4,
+        (4, 4) => 1,
+        (3, 1) => 2,
+        (3, 2) => 3,
+        (3, 3) => 1,
+        (2, 1) => 3,
+        (2, 3) => 1,
+        _ => 0,
+    };
+
+    public IEnumerator<Wait> StartTimer()
+    {
+        while (true)
+        {
+            turn = PlayerTurnNum switch
+            {
+                1 => 0,
+                2 => 1,
+                3 => 2,
+                4 => 3,
+                _ => turn,
+            };
+            yield return Wait.Seconds(TimerStepSeconds);
+            if (turn >= Timers.Count)
+                yield break;
+            var ring = Timers[turn];
+            bool wasRunning = ring.FillAmount > 0f;
+            ring.FillAmount -= TimerStepFill;
+            if (ring.FillAmount > 0f)
+                continue;
+            // When an extra turn started a second timer on the same ring, only the one that
+            // empties it times the turn out; a second time-out would pass the turn twice.
+            if (wasRunning)
+                TimeOut();
+            yield break;
+        }
+    }
+
+    public void DisableAllTimers()
+    {
+        foreach (var ring in Timers)
+            ring.SceneObject.SetActive(false);
+    }
+
+    public void diceval(int val) => steps = val;
+
+    private void TimeOut()
+    {
+        if (PlayerTurnNum == 1)
+            Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
+        else
+            StartSequence(changeTurnDelay());
+        MytempSixes = 0;
+        OthertempSixes = 0;
+    }
+
+    private void ResetTimers()
+    {
+        foreach (var ring in Timers)
+        {
+            ring.SceneObject.SetActive(false);
+            ring.FillAmount = 1f;
+        }
+    }
+
+    private void ShowTimer(int seat)
+    {
+        if (seat >= 1 && seat <= Timers.Count)
+            Timers[seat - 1].SceneObject.SetActive(true);
+    }
+}

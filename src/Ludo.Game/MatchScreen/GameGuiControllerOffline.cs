@@ -1,0 +1,235 @@
+using Ludo.Game.Audio;
+using Ludo.Game.Core;
+using Ludo.Game.Match;
+using Ludo.Game.Scenes;
+using Ludo.Runtime.Audio;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Input;
+using Ludo.Runtime.Scene;
+using Ludo.Runtime.Timing;
+using Ludo.Runtime.UI;
+
+namespace Ludo.Game.MatchScreen;
+
+/// <summary>
+/// The frame around a running match: dresses it with the applied looks, pauses and resumes it,
+/// owns the result panel and leaves the match behind the cover. It holds no match rules.
+/// </summary>
+public sealed class GameGuiControllerOffline : GameBehaviour
+{
+    public const double LeaveSeconds = 4;
+    public const int PawnSetCount = 21;
+
+    public AudioManager? audiomanager;
+    public OfflineGameController? offlineGameController;
+    public SceneObject? FinishPanel;
+    public SceneObject? PausePanel;
+    public SceneObject? SplashPanel;
+    public Label? WinStatus;
+    public Label? WinorloseDetails;
+    public Camera? camera;
+    public Picture? BgImage;
+    public Picture? splashimage;
+    public List<Sprite> ThemesSprites = [];
+    public Button? RestartButton;
+    public Picture? myBadge;
+    public Picture? OtherBadge;
+    public List<Sprite> Badges = [];
+    public Picture? BoardImage;
+    public List<Sprite> boardsSprites = [];
+    public Picture? MyProfie;
+    public List<Sprite> Pin1 = [];
+    public List<Sprite> Pin2 = [];
+    public List<Sprite> Pin3 = [];
+    public List<Sprite> Pin4 = [];
+    public List<Sprite> Pin5 = [];
+    public List<Sprite> Pin6 = [];
+    public List<Sprite> Pin7 = [];
+    public List<Sprite> Pin8 = [];
+    public List<Sprite> Pin9 = [];
+    public List<Sprite> Pin10 = [];
+    public List<Sprite> Pin11 = [];
+    public List<Sprite> Pin12 = [];
+    public List<Sprite> Pin13 = [];
+    public List<Sprite> Pin14 = [];
+    public List<Sprite> Pin15 = [];
+    public List<Sprite> Pin16 = [];
+    public List<Sprite> Pin17 = [];
+    public List<Sprite> Pin18 = [];
+    public List<Sprite> Pin19 = [];
+    public List<Sprite> Pin20 = [];
+    public List<Sprite> Pin21 = [];
+    public List<Picture> tops_Yellow = [];
+    public List<Picture> tops_Green = [];
+    public List<Picture> tops_Red = [];
+    public List<Picture> tops_Blue = [];
+
+    /// <summary>The pause panel's own restart; hidden with <see cref="RestartButton"/>, so a staked
+    /// match cannot be replayed for free from the pause panel either.</summary>
+    public Button? PauseRestartButton;
+
+    protected override void OnEnable() => Vibration.Initialise();
+
+    protected override void Start()
+    {
+        offlineGameController = FindObjectOfType<OfflineGameController>();
+        audiomanager = FindObjectOfType<AudioManager>();
+        if (offlineGameController is { isOnlinneMode: true })
+        {
+            RestartButton?.SceneObject.SetActive(false);
+            PauseRestartButton?.SceneObject.SetActive(false);
+        }
+        FinishPanel?.SetActive(false);
+        if (WinStatus is not null)
+            WinStatus.Text = "";
+        if (WinorloseDetails is not null)
+            WinorloseDetails.Text = "";
+        setbackgroundNBaord();
+        setProfilePic();
+        setPins();
+        LoadBadgesForAvatars();
+    }
+
+    protected override void Update()
+    {
+        if (!Host.Input.GetKeyDown(Key.Back))
+            return;
+        Pause();
+        audiomanager?.ButtonclickSound();
+    }
+
+    public void setbackgroundNBaord()
+    {
+        var theme = Entry(ThemesSprites, Prefs.GetInt(PrefKeys.BgNum, 0));
+        if (theme is not null)
+        {
+            if (BgImage is not null)
+                BgImage.Sprite = theme;
+            if (splashimage is not null)
+                splashimage.Sprite = theme;
+        }
+        var board = Entry(boardsSprites, Prefs.GetInt(PrefKeys.BoardNum, 0));
+        if (board is not null && BoardImage is not null)
+            BoardImage.Sprite = board;
+    }
+
+    public void setProfilePic()
+    {
+        var folder = PersistentDataPath;
+        if (Directory.Exists(folder))
+            LoadSprite(Path.Combine(folder, GameFiles.PlayerPicture));
+    }
+
+    public Sprite? LoadSprite(string path)
+    {
+        var picture = LoadPicture(path);
+        if (picture is not null && MyProfie is not null)
+            MyProfie.Sprite = picture;
+        return picture;
+    }
+
+    public void setPins()
+    {
+        int k = Prefs.GetInt(PrefKeys.PawnNum, 0);
+        if (k >= 0 && k < PawnSetCount && Pin(k + 1) is { Count: >= 4 } set)
+        {
+            Dress(tops_Red, set[0]);
+            Dress(tops_Green, set[1]);
+            Dress(tops_Blue, set[2]);
+            Dress(tops_Yellow, set[3]);
+        }
+        if (Settings.isOnlinneMode)
+        {
+            int r = Random.Range(0, 20);
+            if (Pin(r + 1) is { Count: >= 1 } opponent)
+                Dress(tops_Red, opponent[0]);
+        }
+    }
+
+    public void LoadBadgesForAvatars()
+    {
+        if (Entry(Badges, Prefs.GetInt(PrefKeys.BadgeNum, 0)) is { } mine && myBadge is not null)
+            myBadge.Sprite = mine;
+        if (!Settings.isOnlinneMode || OtherBadge is null)
+            return;
+        if (Entry(Badges, Prefs.GetInt(PrefKeys.badgeOther, 0)) is { } theirs)
+            OtherBadge.Sprite = theirs;
+        OtherBadge.SceneObject.SetActive(true);
+    }
+
+    public void nextpin()
+    {
+        Prefs.SetInt(PrefKeys.PawnNum, Prefs.GetInt(PrefKeys.PawnNum, 0) + 1);
+        setPins();
+    }
+
+    public void Pause()
+    {
+        if (offlineGameController is not { isOnlinneMode: true })
+            Host.Clock.TimeScale = 0f;
+        PausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        Host.Clock.TimeScale = 1f;
+        PausePanel?.SetActive(false);
+    }
+
+    public void Restart() => Leave(SceneNames.GameOffline);
+
+    public void LoadMainMenu() => Leave(SceneNames.Launcher);
+
+    public IEnumerator<Wait> LoadScene(string scenename)
+    {
+        yield return Wait.Seconds(LeaveSeconds);
+        Host.Scenes.LoadScene(scenename);
+    }
+
+    /// <summary>Pawn set number 1..21, or null.</summary>
+    public List<Sprite>? Pin(int set) => set switch
+    {
+        1 => Pin1,
+        2 => Pin2,
+        3 => Pin3,
+        4 => Pin4,
+        5 => Pin5,
+        6 => Pin6,
+        7 => Pin7,
+        8 => Pin8,
+        9 => Pin9,
+        10 => Pin10,
+        11 => Pin11,
+        12 => Pin12,
+        13 => Pin13,
+        14 => Pin14,
+        15 => Pin15,
+        16 => Pin16,
+        17 => Pin17,
+        18 => Pin18,
+        19 => Pin19,
+        20 => Pin20,
+        21 => Pin21,
+        _ => null,
+    };
+
+    private void Leave(string scene)
+    {
+        Host.Clock.TimeScale = 1f;
+        PausePanel?.SetActive(false);
+        if (camera is not null)
+            camera.AudioListenerEnabled = false;
+        SplashPanel?.SetActive(true);
+        StartSequence(LoadScene(scene));
+    }
+
+    private static void Dress(List<Picture> pictures, Sprite sprite)
+    {
+        foreach (var p in pictures)
+            p.Sprite = sprite;
+    }
+
+    // The stored looks are indices the shop offered; one with no picture keeps the scene's picture.
+    private static Sprite? Entry(List<Sprite> list, int index) =>
+        index >= 0 && index < list.Count ? list[index] : null;
+}
