@@ -22,6 +22,7 @@ public enum TweenChannel
 public abstract class Tween
 {
     private bool _begun;
+    private double _elapsed;
 
     protected Tween(SceneObject? target, float duration, TweenChannel channel)
     {
@@ -40,7 +41,7 @@ public abstract class Tween
 
     public TimeMode Mode { get; private set; }
 
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)_elapsed;
 
     public bool IsComplete { get; private set; }
 
@@ -91,14 +92,20 @@ public abstract class Tween
             _begun = true;
             Begin();
         }
-        float before = Elapsed;
-        Elapsed = Math.Min(Duration, Elapsed + dt);
-        float leftover = float.IsPositiveInfinity(dt) ? 0f : Math.Max(0f, before + dt - Duration);
-        float t = Duration <= 0f ? 1f : Elapsed / Duration;
-        Apply(t >= 1f ? 1f : Easing.Apply(Ease, t), t);
-        if (t >= 1f)
+        // Summed in double with the waits' tolerance, so a 2 s tween ends on frame 120, not 121.
+        double reached = _elapsed + dt;
+        bool ends = reached >= Duration - GameClock.Tolerance;
+        _elapsed = ends ? Duration : reached;
+        if (ends)
+        {
+            Apply(1f, 1f);
             MarkComplete();
-        return leftover;
+            // Infinite from Complete(), so a sequence completes every remaining step too.
+            return (float)Math.Max(0.0, reached - Duration);
+        }
+        float t = (float)(_elapsed / Duration);
+        Apply(Easing.Apply(Ease, t), t);
+        return 0f;
     }
 
     private protected void MarkComplete()
