@@ -77,7 +77,7 @@ public sealed class RotationTween(SceneObject target, float to, float duration)
 
     protected override void Begin() => _from = Target!.RotationZ;
 
-    protected override void Apply(float eased, float raw) => Target!.RotationZ = _from + (to - _from) * eased;
+    protected override void Apply(float eased, float raw) => Target!.RotationZ = _from * (1f - eased) + to * eased;
 }
 
 /// <summary>Tweens the scale.</summary>
@@ -99,7 +99,8 @@ public sealed class ValueTween(SceneObject? target, Func<float> get, Action<floa
 
     protected override void Begin() => _from = get();
 
-    protected override void Apply(float eased, float raw) => set(_from + (to - _from) * eased);
+    // This form gives exactly the end value at 1.
+    protected override void Apply(float eased, float raw) => set(_from * (1f - eased) + to * eased);
 }
 
 /// <summary>Tweens played one after another as one tween; leftover time flows into the next.</summary>
@@ -133,6 +134,12 @@ public sealed class TweenSequence : Tween
             return dt;
         while (_current < _steps.Count)
         {
+            // A step whose object is gone ends the whole sequence, as a lone tween would end.
+            if (_steps[_current].Target is { IsDestroyed: true })
+            {
+                Kill();
+                return 0f;
+            }
             dt = _steps[_current].Advance(dt);
             if (_steps[_current].IsActive)
                 return 0f;
