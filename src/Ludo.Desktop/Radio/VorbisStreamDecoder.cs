@@ -71,21 +71,43 @@ internal sealed class VorbisStreamDecoder(Stream source) : IAudioStreamDecoder
     {
         if (!_acceptingTrack || _track is not null)
             return false;
+        var codec = CodecOf(packets);
+        if (codec is "Opus" or "FLAC" or "Speex")
+            throw new RadioStreamException($"the Ogg stream is not Vorbis ({codec})");
+        // Anything else that is not Vorbis (Theora, Skeleton, a page from the middle of a stream
+        // whose headers we missed) is passed over in the hope of a Vorbis stream after it.
+        if (codec != "Vorbis")
+            return false;
         try
         {
             _track = new StreamDecoder(packets);
             return true;
         }
-        catch (ArgumentException e) when (e.Message.StartsWith("Found ", StringComparison.Ordinal))
-        {
-            // NVorbis names the codec it recognised ("Found OPUS bitstream.").
-            throw new RadioStreamException($"the Ogg stream is not Vorbis ({e.Message.TrimEnd('.')})");
-        }
         catch (Exception e) when (e is ArgumentException or InvalidDataException)
         {
-            // A page from the middle of a stream whose headers we never saw.
             return false;
         }
+    }
+
+    /// <summary>The codec named by a stream's first packet, from its magic bytes.</summary>
+    private static string? CodecOf(PacketProvider packets)
+    {
+        var packet = packets.PeekNextPacket();
+        if (packet is null)
+            return null;
+        Span<byte> magic = stackalloc byte[8];
+        for (var i = 0; i < magic.Length; i++)
+            magic[i] = (byte)packet.ReadBits(8);
+        packet.Reset();
+        if (magic[1..7].SequenceEqual("vorbis"u8))
+            return magic[0] == 1 ? "Vorbis" : null;
+        if (magic.SequenceEqual("OpusHead"u8))
+            return "Opus";
+        if (magic[1..5].SequenceEqual("FLAC"u8))
+            return "FLAC";
+        if (magic.SequenceEqual("Speex   "u8))
+            return "Speex";
+        return null;
     }
 
     private void CloseTrack()

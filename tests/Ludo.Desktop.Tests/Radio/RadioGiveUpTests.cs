@@ -29,6 +29,7 @@ public sealed class RadioGiveUpTests(ITestOutputHelper output)
     [InlineData("endless random bytes", "no audio in 256 KiB")]
     [InlineData("endless random bytes as ogg", "no audio in 256 KiB")]
     [InlineData("huge metadata blocks only", "no audio in 256 KiB")]
+    [InlineData("opus in ogg", "the Ogg stream is not Vorbis")]
     [InlineData("trickle of garbage", "no audio for 1 s")]
     [InlineData("silence after the head", "nothing arrived for 1 s")]
     [InlineData("no answer", "no answer within 1 s")]
@@ -131,6 +132,12 @@ public sealed class RadioGiveUpTests(ITestOutputHelper output)
         "huge metadata blocks only" => Endless(
             "ICY 200 OK\r\ncontent-type: audio/mpeg\r\nicy-metaint: 1\r\n\r\n",
             [.. Enumerable.Range(0, 16).SelectMany(_ => (byte[])[0, 255, .. new byte[255 * 16]])]),
+        "opus in ogg" => async c =>
+        {
+            await c.SendAsync("HTTP/1.0 200 OK\r\ncontent-type: audio/ogg\r\n\r\n");
+            await c.SendAsync(OggPage.BeginningOfStream(OggPage.OpusHead()));
+            await c.StallAsync();
+        },
         "trickle of garbage" => async c =>
         {
             await c.SendAsync(Head);

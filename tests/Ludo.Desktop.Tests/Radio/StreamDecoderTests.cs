@@ -71,6 +71,19 @@ public sealed class StreamDecoderTests
         Assert.Equal(0, decoder.Read(new float[IAudioStreamDecoder.MinBufferLength]));
     }
 
+    [Theory]
+    [InlineData("Opus")]
+    [InlineData("FLAC")]
+    public void Vorbis_decoder_names_an_ogg_stream_of_another_codec(string codec)
+    {
+        byte[] head = codec == "Opus" ? OggPage.OpusHead() : [0x7F, .. "FLAC"u8, 1, 0, 0, .. "fLaC"u8];
+        using var decoder = new VorbisStreamDecoder(new ForwardOnlyStream(OggPage.BeginningOfStream(head)));
+
+        var error = Assert.Throws<RadioStreamException>(() => decoder.Read(new float[IAudioStreamDecoder.MinBufferLength]));
+
+        Assert.Equal($"the Ogg stream is not Vorbis ({codec})", error.Message);
+    }
+
     private static byte[] Damage(byte[] mp3, string damage)
     {
         var random = new Random(5);
