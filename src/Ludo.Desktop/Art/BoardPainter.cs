@@ -16,40 +16,41 @@ internal static class BoardPainter
         if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, BoardStyle.All.Length - 1, out int n))
             return false;
         var style = BoardStyle.All[n];
+        // The texture is painted once and laid down twice: fully under the cells, faintly over them.
+        using var texture = style.Texture == BoardTexture.None ? null : PaintTexture(style, n, w, h);
         c.Scale(w / (float)N, h / (float)N);
-        DrawBackground(c, style, n);
+        using (var bg = ArtDraw.Linear(0, 0, N * 0.3f, N, style.FrameTop, style.FrameBottom))
+            ArtDraw.RoundRect(c, new SKRect(0, 0, N, N), 0.3f, bg);
+        Lay(c, texture, 1f);
         DrawTrack(c, style);
         for (int seat = 1; seat <= 4; seat++)
             DrawYard(c, style, seat);
         DrawCentre(c, style);
-        if (style.Overlay > 0)
-            DrawOverlay(c, style, n);
+        Lay(c, texture, style.Overlay);
         return true;
     }
 
-    private static void DrawBackground(SKCanvas c, BoardStyle s, int seed)
+    private static SKBitmap PaintTexture(BoardStyle s, int seed, int w, int h)
     {
-        var all = new SKRect(0, 0, N, N);
-        using var bg = ArtDraw.Linear(0, 0, N * 0.3f, N, s.FrameTop, s.FrameBottom);
-        ArtDraw.RoundRect(c, all, 0.3f, bg);
-        c.Save();
-        using (var clip = ArtShapes.RoundRect(all, 0.3f))
-            c.ClipPath(clip, SKClipOperation.Intersect, true);
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        c.Scale(w / (float)N, h / (float)N);
         BoardTextures.Draw(c, s.Texture, new Random(1234 + seed));
-        c.Restore();
+        // Keep the texture inside the board's rounded outline (cheaper than an anti-aliased clip).
+        using var keep = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.DstIn, Color = SKColors.White };
+        c.DrawRoundRect(new SKRect(0, 0, N, N), 0.3f, 0.3f, keep);
+        return bmp;
     }
 
-    // The look's texture once more over the coloured parts, faint, so the whole board shares one surface.
-    private static void DrawOverlay(SKCanvas c, BoardStyle s, int seed)
+    private static void Lay(SKCanvas c, SKBitmap? texture, float alpha)
     {
-        var all = new SKRect(0, 0, N, N);
+        if (texture is null || alpha <= 0)
+            return;
+        using var paint = new SKPaint { Color = ArtColors.Alpha(SKColors.White, alpha) };
         c.Save();
-        using (var clip = ArtShapes.RoundRect(all, 0.3f))
-            c.ClipPath(clip, SKClipOperation.Intersect, true);
-        using var layer = new SKPaint { Color = ArtColors.Alpha(SKColors.White, s.Overlay) };
-        c.SaveLayer(layer);
-        BoardTextures.Draw(c, s.Texture, new Random(1234 + seed));
-        c.Restore();
+        c.ResetMatrix();
+        c.DrawBitmap(texture, 0, 0, paint);
         c.Restore();
     }
 

@@ -68,7 +68,7 @@ internal static class EmojiObjects
 
     private static void Heart(SKCanvas c, bool broken)
     {
-        using var heart = ArtShapes.Heart(50, 52, 42);
+        using var heart = ArtShapes.Heart(50, 52, broken ? 38 : 42);
         if (!broken)
         {
             Glossy(c, heart, ArtColors.Hex(0xF0283C), ArtColors.Hex(0x9A0E1E));
@@ -81,13 +81,13 @@ internal static class EmojiObjects
         using var left = heart.Op(crack, SKPathOp.Intersect)!;
         using var right = heart.Op(crack, SKPathOp.Difference)!;
         c.Save();
-        c.RotateDegrees(-8, 40, 90);
-        c.Translate(-4, 0);
+        c.RotateDegrees(-7, 40, 90);
+        c.Translate(-2, 0);
         Glossy(c, left, ArtColors.Hex(0xF0283C), ArtColors.Hex(0x9A0E1E));
         c.Restore();
         c.Save();
-        c.RotateDegrees(8, 60, 90);
-        c.Translate(4, 0);
+        c.RotateDegrees(7, 60, 90);
+        c.Translate(2, 0);
         Glossy(c, right, ArtColors.Hex(0xF0283C), ArtColors.Hex(0x9A0E1E));
         c.Restore();
     }
@@ -300,11 +300,11 @@ internal static class EmojiObjects
             p.StrokeCap = SKStrokeCap.Butt;
             c.DrawPath(arc, p);
         }
-        foreach (float x in new[] { 14f, 86f })
+        foreach (float x in new[] { 17f, 83f })
         {
-            ArtDraw.Circle(c, x - 6, 78, 9, SKColors.White);
-            ArtDraw.Circle(c, x + 5, 76, 11, SKColors.White);
-            ArtDraw.Circle(c, x, 70, 9, SKColors.White);
+            ArtDraw.Circle(c, x - 5, 78, 7.5f, SKColors.White);
+            ArtDraw.Circle(c, x + 4, 76, 9, SKColors.White);
+            ArtDraw.Circle(c, x, 70, 8, SKColors.White);
         }
     }
 

@@ -388,9 +388,14 @@ internal static class EmojiPainter
         }
         if (e.HasFlag(Extra.Tear))
         {
-            using var t = ArtShapes.Drop(34, 62, 5.5f);
-            using var sh = ArtDraw.Vertical(new SKRect(0, 48, 0, 68), ArtColors.Hex(0xBFE6FF), tearBlue);
-            ArtDraw.Fill(c, t, sh);
+            // Streams running from both eyes down the cheeks.
+            foreach (float x in new[] { 35f, 65f })
+            {
+                using var stream = new SKPath();
+                stream.AddRoundRect(new SKRect(x - 5, 48, x + 5, 92), 5, 5);
+                using var sh = ArtDraw.Vertical(new SKRect(0, 48, 0, 92), ArtColors.Alpha(ArtColors.Hex(0xBFE6FF), 0.95f), ArtColors.Alpha(tearBlue, 0.95f));
+                ArtDraw.Fill(c, stream, sh);
+            }
         }
         if (e.HasFlag(Extra.Sweat))
         {

@@ -21,9 +21,9 @@ internal static class WheelPainter
     private static readonly SKColor[] s_sectorColours =
     [
         ArtColors.Hex(0xFFB703), ArtColors.Hex(0x8338EC), ArtColors.Hex(0x06D6A0), ArtColors.Hex(0xE63946),
-        ArtColors.Hex(0x4CC9F0), ArtColors.Hex(0xD6336C), ArtColors.Hex(0xA7D129), ArtColors.Hex(0x3A56D4),
-        ArtColors.Hex(0xFF8C42), ArtColors.Hex(0x7B2CBF), ArtColors.Hex(0x2EC4B6), ArtColors.Hex(0xC1121F),
-        ArtColors.Hex(0xFFD166), ArtColors.Hex(0x1D6FB8), ArtColors.Hex(0xF15BB5), ArtColors.Hex(0x2B9348),
+        ArtColors.Hex(0x4CC9F0), ArtColors.Hex(0xFF6FB5), ArtColors.Hex(0xA7D129), ArtColors.Hex(0x3A56D4),
+        ArtColors.Hex(0xFF7B00), ArtColors.Hex(0x5A189A), ArtColors.Hex(0x0077B6), ArtColors.Hex(0x9B1B30),
+        ArtColors.Hex(0xFFE45C), ArtColors.Hex(0x14307A), ArtColors.Hex(0xD62AD0), ArtColors.Hex(0x2B9348),
     ];
 
     public static SKColor SectorColour(int index) => s_sectorColours[index];
