@@ -11,7 +11,8 @@ public sealed class AnimationPlayer : Component
 {
     private readonly Dictionary<string, AnimationState> _states = new(StringComparer.Ordinal);
     private AnimationState? _current;
-    private float _time;
+    // Double with the waits' tolerance, so a 2 s state ends on frame 120 like a 2 s wait.
+    private double _time;
 
     public TimeMode Mode { get; set; }
 
@@ -44,7 +45,7 @@ public sealed class AnimationPlayer : Component
             return;
         }
         _current = state;
-        _time = 0f;
+        _time = 0;
         IsPlaying = true;
         state.Apply(SceneObject, 0f);
     }
@@ -70,15 +71,15 @@ public sealed class AnimationPlayer : Component
         }
         if (state.Loop)
         {
-            state.Apply(SceneObject, _time % state.Duration / state.Duration);
+            state.Apply(SceneObject, (float)(_time % state.Duration / state.Duration));
             return;
         }
-        if (_time >= state.Duration)
+        if (_time >= state.Duration - GameClock.Tolerance)
         {
             Finish(state);
             return;
         }
-        state.Apply(SceneObject, _time / state.Duration);
+        state.Apply(SceneObject, (float)(_time / state.Duration));
     }
 
     private void Finish(AnimationState state)
