@@ -79,7 +79,11 @@ public sealed class ProgramTests
         RealProgram.SkipUnlessDisplay();
         var data = RealProgram.NewDataDir();
 
-        var run = RealProgram.Run(["--data-dir", data, "--frames", "30"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+        // The wave writer with no file to write opens no device, on any machine.
+        var config = Path.Combine(data, "alsoft.conf");
+        File.WriteAllText(config, "[general]\ndrivers = wave\n");
+        var run = RealProgram.Run(["--data-dir", data, "--frames", "30"],
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = config });
 
         Assert.Equal(0, run.ExitCode);
         var log = File.ReadAllLines(Path.Combine(data, "ludo.log"));

@@ -21,7 +21,8 @@ public static class RealProgram
         get
         {
             // Tests run from tests/Ludo.Desktop.Tests/bin/<Configuration>/net10.0/.
-            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Debug";
+            var baseDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
+            var config = new DirectoryInfo(baseDir).Parent?.Name ?? "Debug";
             return Path.Combine(RepoRoot, "src", "Ludo.Desktop", "bin", config, "net10.0", "Ludo.Desktop.dll");
         }
     }
