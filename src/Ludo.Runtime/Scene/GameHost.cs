@@ -322,6 +322,9 @@ public sealed class GameHost
 
     private void PointerDown(Vector2 at)
     {
+        // Hit against what is shown now: the last drawing may be stale (a panel hidden since, a
+        // scene loaded since), and headless runs never draw.
+        RefreshLayout();
         var hit = DrawList.HitTest(at);
         var field = hit?.GetComponentInParent<InputField>();
         if (_focused is not null && _focused != field)
@@ -347,6 +350,7 @@ public sealed class GameHost
         if (held is null)
             return;
         held.IsHeld = false;
+        RefreshLayout();
         if (held.CanBePressedByPerson && ButtonAt(at) == held)
         {
             try
