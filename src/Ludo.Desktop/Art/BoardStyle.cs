@@ -52,7 +52,7 @@ internal sealed record BoardStyle(
         // marble
         new(ArtColors.Hex(0xF6F5F2), ArtColors.Hex(0xD9D6CF), ArtColors.Hex(0xFCFCFB, 215), ArtColors.Hex(0xC9A95E),
             ArtColors.Hex(0xFBFAF8, 205), ArtColors.Hex(0xFFFFFF), ArtColors.Hex(0xC29A48),
-            Tint(ArtColors.Hex(0x404040), 0.06f), BoardTexture.Marble, false, Rim: ArtColors.Hex(0xC9A95E), Overlay: 0.6f),
+            Tint(ArtColors.Hex(0x404040), 0.06f), BoardTexture.Marble, false, Rim: ArtColors.Hex(0xC9A95E), Overlay: 0.3f),
         // jungle
         new(ArtColors.Hex(0x3F8030), ArtColors.Hex(0x1F4D19), ArtColors.Hex(0xF6EED2, 240), ArtColors.Hex(0xB5A477),
             ArtColors.Hex(0xFAF3DC, 235), ArtColors.Hex(0xFFF8E6), ArtColors.Hex(0x6F8F2C),

@@ -25,7 +25,7 @@ internal static class BoardTextures
 
     private static void Wood(SKCanvas c, Random rnd)
     {
-        using var dark = ArtDraw.StrokePaint(ArtColors.Hex(0x5A3214, 60), 0.05f);
+        using var dark = ArtDraw.StrokePaint(ArtColors.Hex(0x5A3214, 85), 0.05f);
         using var light = ArtDraw.StrokePaint(ArtColors.Hex(0xFFE2B0, 45), 0.04f);
         for (float y = -0.5f; y < N + 0.5f; y += 0.22f + (float)rnd.NextDouble() * 0.2f)
         {

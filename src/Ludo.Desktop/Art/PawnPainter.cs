@@ -536,28 +536,24 @@ internal static class PawnPainter
 
     private static void Block(SKCanvas c, Pen p)
     {
-        // An isometric cube sitting on a slab.
-        const float top = 24, size = 30, depth = 16;
-        SKPoint a = new(Cx, top), b = new(Cx + size, top + depth), d = new(Cx - size, top + depth), e = new(Cx, top + depth * 2);
-        var down = 44f;
-        using var topFace = new SKPath();
-        topFace.AddPoly([a, b, e, d], true);
-        using var left = new SKPath();
-        left.AddPoly([d, e, new(e.X, e.Y + down), new(d.X, d.Y + down)], true);
-        using var right = new SKPath();
-        right.AddPoly([e, b, new(b.X, b.Y + down), new(e.X, e.Y + down)], true);
-        using (var sh = ArtDraw.Linear(0, top, 0, top + depth * 2, p.Light, ArtColors.Lighten(p.Base, 0.25f)))
-            Shape(c, topFace, sh, p);
-        using (var sh = ArtDraw.Vertical(new SKRect(0, d.Y, 0, d.Y + down), p.Base, ArtColors.Darken(p.Base, 0.1f)))
-            Shape(c, left, sh, p);
-        using (var sh = ArtDraw.Vertical(new SKRect(0, d.Y, 0, d.Y + down), ArtColors.Darken(p.Base, 0.22f), p.Dark))
-            Shape(c, right, sh, p);
-        c.Save();
-        c.Translate(Cx, top + depth);
-        c.Scale(1, depth / size * 1.05f);
-        c.RotateDegrees(45);
-        Mark(c, p, 0, 0, 12);
-        c.Restore();
+        // A toy block seen from the front, its top and right side in perspective.
+        SKPoint fl = new(18, 44), fr = new(66, 44), br = new(82, 30), bl = new(34, 30);
+        SKPoint dl = new(18, 100), dr = new(66, 100), dbr = new(82, 86);
+        using var top = new SKPath();
+        top.AddPoly([fl, fr, br, bl], true);
+        using var side = new SKPath();
+        side.AddPoly([fr, br, dbr, dr], true);
+        using var front = new SKPath();
+        front.AddPoly([fl, fr, dr, dl], true);
+        using (var sh = ArtDraw.Linear(0, 30, 0, 44, p.Light, ArtColors.Lighten(p.Base, 0.25f)))
+            Shape(c, top, sh, p);
+        using (var sh = ArtDraw.Vertical(new SKRect(0, 30, 0, 100), ArtColors.Darken(p.Base, 0.2f), p.Dark))
+            Shape(c, side, sh, p);
+        using (var sh = ArtDraw.Linear(18, 44, 66, 100, ArtColors.Lighten(p.Base, 0.15f), p.Base, ArtColors.Darken(p.Base, 0.1f)))
+            Shape(c, front, sh, p);
+        using var bevel = ArtShapes.RoundRect(new SKRect(24, 50, 60, 94), 5);
+        ArtDraw.Stroke(c, bevel, ArtColors.Alpha(SKColors.White, 0.45f), 2);
+        Mark(c, p, 42, 72, 13);
     }
 
     private static void RingPin(SKCanvas c, Pen p)
