@@ -48,6 +48,13 @@ public sealed class FortuneWheelManager : GameBehaviour
 
     public bool IsSpinning => _isStarted;
 
+    /// <summary>The resting angle the next spin starts from and the award is read from.</summary>
+    internal float StartAngle
+    {
+        get => _startAngle;
+        set => _startAngle = value;
+    }
+
     protected override void Awake()
     {
         PreviousCoinsAmount = Prefs.GetInt(PrefKeys.Coins, 0);
