@@ -12,7 +12,7 @@ namespace Ludo.Desktop.Radio;
 /// </summary>
 internal sealed class MonoGamePcmSink(DebugLog log) : IPcmSink, IDisposable
 {
-    private const int QueuedBlocks = 4;
+    private const int MaxQueuedBlocks = 8;
     private const int InstanceBuffers = 3;
 
     private readonly Lock _lock = new();
@@ -83,7 +83,7 @@ internal sealed class MonoGamePcmSink(DebugLog log) : IPcmSink, IDisposable
                 if (_filled == _filling.Length)
                 {
                     // The worker keeps within a few blocks; should it run ahead, the oldest sound goes.
-                    if (_queue.Count >= QueuedBlocks * 2)
+                    if (_queue.Count >= MaxQueuedBlocks)
                         _spare.Push(_queue.Dequeue());
                     _queue.Enqueue(_filling);
                     _filling = null;
