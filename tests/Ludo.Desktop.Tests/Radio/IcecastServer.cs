@@ -41,7 +41,7 @@ internal sealed class IcecastServer : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), $"ludo-icecast-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         var asRoot = Environment.UserName == "root";
-        if (asRoot)
+        if (asRoot && !OperatingSystem.IsWindows())
             File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
         var port = LoopbackStation.UnusedPort();
         var config = Path.Combine(folder, "icecast.xml");
