@@ -12,10 +12,9 @@ public static class OpponentRoster
 {
     public static readonly IReadOnlyList<string> Names =
     [
-        "Aarav", "Sofia", "Mateo", "Hana", "Lucas", "Amara",
-        "Kenji", "Priya", "Omar", "Elena", "Tariq", "Mei",
-        "Diego", "Leila", "Noah", "Zara", "Ivan", "Chloe",
-        "Kwame", "Yuki", "Rafael", "Anika", "Felix", "Nadia",
+        "Lukas", "Sofia", "Kwame", "Priya", "Mateo", "Henrik", "Amara", "Finn",
+        "Tariq", "Chiara", "Kai", "Leila", "Omar", "Ingrid", "Oskar", "Mei",
+        "Rafael", "Nadia", "Tomasz", "Ayana", "Emil", "Ximena", "Kenji", "Freya",
     ];
 
     public static int Count => Names.Count;

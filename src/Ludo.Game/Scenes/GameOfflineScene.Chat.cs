@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Ludo.Game.MatchScreen;
+using Ludo.Runtime.Animation;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Scene;
+using Ludo.Runtime.Timing;
+using Ludo.Runtime.Tweens;
+using Ludo.Runtime.UI;
+
+namespace Ludo.Game.Scenes;
+
+public static partial class GameOfflineScene
+{
+    /// <summary>The canned chat messages; the opponent answers with one of the first 36.</summary>
+    public static readonly IReadOnlyList<string> ChatMessages =
+    [
+        "Hello!", "Good luck!", "Have fun!", "Nice move!", "Well played!", "Wow!",
+        "Roll a six!", "Your turn!", "Hurry up!", "So close!", "Oops!", "Sorry!",
+        "Thanks!", "Great game!", "Lucky roll!", "Not again!", "Watch out!", "Catch me!",
+        "Got you!", "Revenge time!", "I'm coming!", "Almost home!", "Safe spot!", "Bring it on!",
+        "Nice dice!", "Think fast!", "Take your time", "Be right back", "Ha ha!", "Unbelievable!",
+        "You're good!", "Rematch?", "Good game!", "One more six!", "Let's go!", "Bye!",
+        "Keep going!", "Easy win!", "No way!",
+    ];
+
+    public const int ChatEmojiCount = 60;
+
+    /// <summary>Typed messages are cut at this many characters; the bubble clips what does not fit.</summary>
+    public const int ChatCharacterLimit = 200;
+
+    private const float BubbleWidth = 470f;
+    private const float BubbleHeight = 210f;
+
+    private static readonly Rgba s_chatInk = Rgba.Hex("#2B2350");
+
+    static partial void BuildChat(MatchSceneParts parts)
+    {
+        var chat = parts.Canvas.CreateChild("Chat").AddComponent<ChatController>();
+
+        // The bubbles sit over the board and seats, under the chat panels.
+        var mine = Bubble(parts.PanelLayer, "myChatBox", "ui/bubble/left", MyBubbleCentre(), flipped: false);
+        var theirs = Bubble(parts.PanelLayer, "otherchatox", "ui/bubble/right", OtherBubbleCentre(), flipped: true);
+        chat.myChatBox = mine.Box;
+        chat.mychatText = mine.Text;
+        chat.myemogiImage = mine.Emoji;
+        chat.otherchatox = theirs.Box;
+        chat.otherchattext = theirs.Text;
+        chat.otheremogiImage = theirs.Emoji;
+
+        BuildTextChat(parts.PanelLayer, chat);
+        BuildEmojiChat(parts.PanelLayer, chat);
+
+        parts.TextChatButton.OnClick.AddListener(chat.openChatWindow);
+        parts.EmojiChatButton.OnClick.AddListener(chat.openEmogiWindow);
+    }
+
+    // The player's bubble rises from the top of seat 1's picture; the opponent's hangs below seat 3's.
+    private static Vector2 MyBubbleCentre() =>
+        SeatCentre(1) + new Vector2(-128f + BubbleWidth / 2 - 40, -SeatHeight / 2 - BubbleHeight / 2 + 10);
+
+    private static Vector2 OtherBubbleCentre() =>
+        SeatCentre(3) + new Vector2(128f - BubbleWidth / 2 + 40, SeatHeight / 2 + BubbleHeight / 2 - 10);
+
+    private static (SceneObject Box, Label Text, Picture Emoji) Bubble(SceneObject layer, string name, string art, Vector2 at, bool flipped)
+    {
+        var box = Ui.Node(layer, name, at.X, at.Y, BubbleWidth, BubbleHeight, active: false);
+        // The opponent's bubble is the same shape turned upside down, so its tail points up at them.
+        var shape = Ui.Picture(box, "Shape", art, 0, 0, BubbleWidth, BubbleHeight);
+        shape.RaycastTarget = false;
+        if (flipped)
+            shape.SceneObject.Scale = new Vector2(1, -1);
+        float textY = flipped ? 8 : -8;
+        var text = Ui.Label(box, "Text", "", 0, textY, BubbleWidth - 110, BubbleHeight - 70, 40, s_chatInk);
+        text.Wrap = true;
+        text.MinFontSize = 40;
+        var emoji = Ui.Picture(box, "Emoji", "emoji/0", 0, textY, 130, 130, active: false);
+        emoji.RaycastTarget = false;
+
+        var pop = box.AddComponent<AnimationPlayer>();
+        pop.Mode = TimeMode.Unscaled;
+        pop.AddState(new AnimationState(Core.WindowTransitionController.ShowState, 0.3f, false,
+            static (o, t) => o.Scale = new Vector2(0.4f + 0.6f * Easing.Apply(Ease.OutBack, t))));
+        box.AddComponent<ChatAnimation>();
+        return (box, text, emoji);
+    }
+
+    private static void BuildTextChat(SceneObject layer, ChatController chat)
+    {
+        var panel = Ui.Fill(layer, "TextChatPanel", active: false);
+        chat.TextChatPanel = panel;
+        CloseOnBackdrop(panel, chat.openChatWindow);
+        var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 150, 1040, 1400).SceneObject;
+        ChatTitle(card, "Quick Chat", chat.openChatWindow);
+
+        var list = Ui.Node(card, "Messages", 0, -20, 990, 1060);
+        chat.parentofText = list;
+        const int columns = 3;
+        const float cellW = 326, cellH = 80;
+        for (int i = 0; i < ChatMessages.Count; i++)
+        {
+            int num = i;
+            float x = (i % columns - 1) * cellW;
+            float y = -1060 / 2f + cellH / 2 + i / columns * cellH;
+            var b = Ui.Button(list, "Message" + ChatNum(i), x, y, cellW - 12, cellH - 10, "blue", ChatMessages[i], textSize: 32,
+                onClick: () => chat.ChatinButtonclicked(num));
+            b.SceneObject.Children[0].GetComponent<Label>()!.MinFontSize = 22;
+        }
+
+        var row = Ui.Node(card, "TypeRow", 0, 600, 990, 120);
+        var fieldBack = Ui.Picture(row, "inputText", "ui/pill/grey", -90, 0, 790, 104);
+        var input = fieldBack.SceneObject.AddComponent<InputField>();
+        input.CharacterLimit = ChatCharacterLimit;
+        var typed = Ui.Label(fieldBack.SceneObject, "Text", "", 0, -2, 700, 80, 40, s_chatInk, TextAlign.Left);
+        typed.MinFontSize = 24;
+        var placeholder = Ui.Label(fieldBack.SceneObject, "Placeholder", "Type a message...", 0, -2, 700, 80, 40,
+            new Rgba(0.17f, 0.14f, 0.31f, 0.5f), TextAlign.Left);
+        input.TextLabel = typed;
+        input.Placeholder = placeholder;
+        chat.inputText = input;
+        Ui.IconButton(row, "Send", "send", 400, 0, 120, "green", chat.chatkeyboardbtnsendclicked);
+    }
+
+    private static void BuildEmojiChat(SceneObject layer, ChatController chat)
+    {
+        var panel = Ui.Fill(layer, "emogiChatPanel", active: false);
+        chat.emogiChatPanel = panel;
+        CloseOnBackdrop(panel, chat.openEmogiWindow);
+        var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 250, 1040, 1200).SceneObject;
+        ChatTitle(card, "Emojis", chat.openEmogiWindow);
+
+        var grid = Ui.Node(card, "Emojis", 0, 50, 960, 960);
+        chat.ParentofEmogi = grid;
+        const int columns = 8;
+        const float cell = 120;
+        for (int i = 0; i < ChatEmojiCount; i++)
+        {
+            int num = i;
+            float x = -960 / 2f + cell / 2 + i % columns * cell;
+            float y = -960 / 2f + cell / 2 + i / columns * cell;
+            var back = Ui.Picture(grid, "Emoji" + ChatNum(i), "ui/circle", x, y, cell - 10, cell - 10);
+            back.Color = new Rgba(0.17f, 0.14f, 0.31f, 0.08f);
+            var b = back.SceneObject.AddComponent<Button>();
+            b.TargetGraphic = back;
+            b.OnClick.AddListener(() => chat.emogiButtonClicked(num));
+            Ui.Picture(back.SceneObject, "Picture", "emoji/" + ChatNum(i), 0, 0, cell - 22, cell - 22).RaycastTarget = false;
+        }
+    }
+
+    private static void CloseOnBackdrop(SceneObject panel, Action close)
+    {
+        var backdrop = Ui.Backdrop(panel, "Backdrop", new Rgba(0.03f, 0.02f, 0.1f, 0.45f));
+        backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(close);
+    }
+
+    private static void ChatTitle(SceneObject card, string title, Action close)
+    {
+        var size = card.Size;
+        var label = Ui.Label(card, "Title", title, 0, -size.Y / 2 + 75, size.X - 260, 90, 60, s_chatInk);
+        label.Outline = Rgba.Clear;
+        Ui.IconButton(card, "Close", "close", size.X / 2 - 70, -size.Y / 2 + 70, 100, "red", close);
+    }
+
+    private static string ChatNum(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
