@@ -27,8 +27,8 @@ internal sealed class DesktopServices : IDisposable
             Share = new ClipboardShareService(log, Toast),
             Radio = Radio,
             Ads = new UnavailableAdsKit(),
-            Social = new UnavailableSocialKit(),
-            SignIn = new UnavailableSignInKit(),
+            Social = new LocalSocialKit(dataDir, log),
+            SignIn = new LocalSignInKit(dataDir, log),
             Web = new HttpWebFetcher(log),
             Push = new LocalPushKit(log),
         };

@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Ludo.Desktop.Platform;
+
+/// <summary>
+/// The accounts the desktop's social and sign-in stand-ins log in with, from "accounts.json" in the
+/// data folder: {"facebook": {"name": "...", "picture": "/path/x.png"}, "google": {...}}. Read at
+/// every login, so an edit takes effect without a restart.
+/// </summary>
+internal static class LocalAccounts
+{
+    public const string FileName = "accounts.json";
+    private const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The account of one section, or null with the reason it is not there.</summary>
+    public static (LocalAccount? Account, string? Problem) Find(string dataDir, string section)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                return (null, $"no {section} account set up: {path} does not exist");
+            if (info.Length > MaxFileBytes)
+                return (null, $"{path} is larger than {MaxFileBytes} bytes");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty(section, out var entry)
+                || entry.ValueKind != JsonValueKind.Object)
+                return (null, $"no {section} account set up in {path}");
+            string? name = Text(entry, "name");
+            if (string.IsNullOrEmpty(name))
+                return (null, $"the {section} account in {path} has no name");
+            return (new LocalAccount(name, Text(entry, "picture"), Text(entry, "email")), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return (null, $"cannot read {path}: {e.Message}");
+        }
+    }
+
+    private static string? Text(JsonElement entry, string name) =>
+        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+}

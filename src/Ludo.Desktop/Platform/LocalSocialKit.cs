@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text.Json;
+using Ludo.Game.Platform;
+using Ludo.Runtime.Logging;
+using SkiaSharp;
+
+namespace Ludo.Desktop.Platform;
+
+/// <summary>
+/// The social-network kit on the desktop: logs in with the "facebook" account of accounts.json and
+/// answers the Graph requests for its first name and its square picture. Like the real kit, every
+/// answer arrives later on another thread; without an account the login answers with an error.
+/// Shares and invitations have nowhere to go and are logged.
+/// </summary>
+internal sealed class LocalSocialKit(string dataDir, DebugLog log) : ISocialKit
+{
+    public const string Section = "facebook";
+    private const long MaxPictureBytes = 16L * 1024 * 1024;
+    private const int MaxPictureSide = 8192;
+    private const int DefaultPictureSide = 128;
+
+    private volatile bool _initialised;
+    private volatile bool _loggedIn;
+
+    public bool IsInitialized => _initialised;
+
+    public bool IsLoggedIn => _loggedIn;
+
+    public void Initialise(Action onInitialised, Action<bool> onGameShown)
+    {
+        _initialised = true;
+        Later(onInitialised);
+    }
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> callback) => Later(() =>
+    {
+        var (account, problem) = LocalAccounts.Find(dataDir, Section);
+        _loggedIn = account is not null;
+        callback(account is null
+            ? new SocialLoginResult(false, problem, false)
+            : new SocialLoginResult(true, null, false));
+    });
+
+    public void GraphGet(string path, Action<SocialGraphResult> callback) => Later(() => callback(Answer(path)));
+
+    public void ShareLink(string link, string title, string description, string pictureUrl) =>
+        log.Log($"Facebook share (no social network on the desktop): {title} {link}");
+
+    public void AppInvite(string message, string title, string data) =>
+        log.Log($"Facebook invitation (no social network on the desktop): {title}: {message}");
+
+    private SocialGraphResult Answer(string path)
+    {
+        if (!_loggedIn)
+            return Error("not logged in");
+        var (account, problem) = LocalAccounts.Find(dataDir, Section);
+        if (account is null)
+            return Error(problem!);
+        if (path.StartsWith("/me?", StringComparison.Ordinal))
+        {
+            var json = JsonSerializer.Serialize(new Dictionary<string, string> { ["first_name"] = account.Name, ["id"] = "local" });
+            return new SocialGraphResult(null, json, null);
+        }
+        if (path.StartsWith("/me/picture", StringComparison.Ordinal))
+            return Picture(account, Side(path));
+        return Error("unknown Graph path " + path);
+    }
+
+    /// <summary>The account's picture file as a PNG square of the asked side, cut from its middle.</summary>
+    private static SocialGraphResult Picture(LocalAccount account, int side)
+    {
+        if (string.IsNullOrEmpty(account.Picture))
+            return Error("the account has no picture");
+        try
+        {
+            var info = new FileInfo(account.Picture);
+            if (!info.Exists)
+                return Error($"the picture {account.Picture} does not exist");
+            if (info.Length > MaxPictureBytes)
+                return Error($"the picture {account.Picture} is larger than {MaxPictureBytes} bytes");
+            using var data = SKData.Create(new MemoryStream(File.ReadAllBytes(account.Picture)));
+            using var codec = data is null ? null : SKCodec.Create(data);
+            if (codec is null)
+                return Error($"the picture {account.Picture} is not a picture");
+            if (codec.Info.Width > MaxPictureSide || codec.Info.Height > MaxPictureSide)
+                return Error($"the picture {account.Picture} is {codec.Info.Width} x {codec.Info.Height}");
+            using var source = SKBitmap.Decode(codec);
+            if (source is null)
+                return Error($"the picture {account.Picture} is broken");
+            int crop = Math.Min(source.Width, source.Height);
+            var from = SKRect.Create((source.Width - crop) / 2f, (source.Height - crop) / 2f, crop, crop);
+            using var square = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(square))
+            {
+                using var image = SKImage.FromBitmap(source);
+                canvas.Clear(SKColors.Transparent);
+                canvas.DrawImage(image, from, SKRect.Create(side, side), new SKSamplingOptions(SKCubicResampler.Mitchell));
+            }
+            using var png = square.Encode(SKEncodedImageFormat.Png, 100);
+            return new SocialGraphResult(null, null, png.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Error($"cannot read the picture {account.Picture}: {e.Message}");
+        }
+    }
+
+    private static int Side(string path)
+    {
+        int q = path.IndexOf('?', StringComparison.Ordinal);
+        if (q < 0)
+            return DefaultPictureSide;
+        foreach (var pair in path[(q + 1)..].Split('&'))
+        {
+            var kv = pair.Split('=', 2);
+            if (kv.Length == 2 && kv[0] == "width"
+                && int.TryParse(kv[1], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w is > 0 and <= 1024)
+                return w;
+        }
+        return DefaultPictureSide;
+    }
+
+    private static SocialGraphResult Error(string message) => new(message, null, null);
+
+    private static void Later(Action action) => ThreadPool.QueueUserWorkItem(_ => action());
+}
