@@ -107,6 +107,7 @@ public static partial class LauncherScene
         shop.audiomanager = audio;
         shop.badgeforMainMenu = parts.MainMenuBadge;
         shop.badgeforprofilepanel = parts.ProfileBadge;
+        parts.Canvas.CreateChild("MenuBadges").AddComponent<MenuBadgeRefresh>().shop = shop;
         BuildVideoButton(content, "WatchVideo", 250, -725, 260, 100, launcher, audio);
     }
 

@@ -25,6 +25,14 @@ internal sealed class RewardsMenu : IDisposable
             Game.Prefs.SetInt(PrefKeys.Coins, coins);
             Game.Prefs.SetInt(PrefKeys.TotalCoins, coins);
             Game.Prefs.SetInt(PrefKeys.SpinnerTurns, spins);
+            // What the first run left behind.
+            for (int n = 0; n < 50; n++)
+            {
+                PrefKeys.MarkOwned(Game.Prefs, PrefKeys.BgBuought, n);
+                PrefKeys.MarkOwned(Game.Prefs, PrefKeys.BoardBuought, n);
+            }
+            for (int n = 0; n < 40; n++)
+                PrefKeys.MarkOwned(Game.Prefs, PrefKeys.BadgeBuought, n);
         }
         prefs?.Invoke(Game.Prefs);
         Game.Load(SceneNames.Launcher);
