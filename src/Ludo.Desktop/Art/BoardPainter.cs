@@ -16,41 +16,27 @@ internal static class BoardPainter
         if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, BoardStyle.All.Length - 1, out int n))
             return false;
         var style = BoardStyle.All[n];
-        // The texture is painted once and laid down twice: fully under the cells, faintly over them.
-        using var texture = style.Texture == BoardTexture.None ? null : PaintTexture(style, n, w, h);
         c.Scale(w / (float)N, h / (float)N);
         using (var bg = ArtDraw.Linear(0, 0, N * 0.3f, N, style.FrameTop, style.FrameBottom))
             ArtDraw.RoundRect(c, new SKRect(0, 0, N, N), 0.3f, bg);
-        Lay(c, texture, 1f);
+        // The texture goes down fully under the cells and faintly over them, so the board reads as one surface.
+        Texture(c, style, n, 1f);
         DrawTrack(c, style);
         for (int seat = 1; seat <= 4; seat++)
             DrawYard(c, style, seat);
         DrawCentre(c, style);
-        Lay(c, texture, style.Overlay);
+        Texture(c, style, n, style.Overlay);
         return true;
     }
 
-    private static SKBitmap PaintTexture(BoardStyle s, int seed, int w, int h)
+    private static void Texture(SKCanvas c, BoardStyle s, int seed, float fade)
     {
-        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var c = new SKCanvas(bmp);
-        c.Clear(SKColors.Transparent);
-        c.Scale(w / (float)N, h / (float)N);
-        BoardTextures.Draw(c, s.Texture, new Random(1234 + seed));
-        // Keep the texture inside the board's rounded outline (cheaper than an anti-aliased clip).
-        using var keep = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.DstIn, Color = SKColors.White };
-        c.DrawRoundRect(new SKRect(0, 0, N, N), 0.3f, 0.3f, keep);
-        return bmp;
-    }
-
-    private static void Lay(SKCanvas c, SKBitmap? texture, float alpha)
-    {
-        if (texture is null || alpha <= 0)
+        if (s.Texture == BoardTexture.None || fade <= 0)
             return;
-        using var paint = new SKPaint { Color = ArtColors.Alpha(SKColors.White, alpha) };
         c.Save();
-        c.ResetMatrix();
-        c.DrawBitmap(texture, 0, 0, paint);
+        using (var outline = new SKRoundRect(new SKRect(0, 0, N, N), 0.3f))
+            c.ClipRoundRect(outline, SKClipOperation.Intersect, true);
+        BoardTextures.Draw(c, s.Texture, new Random(1234 + seed), fade);
         c.Restore();
     }
 

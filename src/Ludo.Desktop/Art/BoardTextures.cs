@@ -2,31 +2,33 @@ using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
 
-/// <summary>Surface patterns for the board looks, in cell units over 0..15, seeded so each paint is identical.</summary>
+/// <summary>Surface patterns for the board looks, in cell units over 0..15, seeded so each paint is identical; fade scales their opacity.</summary>
 internal static class BoardTextures
 {
     private const float N = 15f;
 
-    public static void Draw(SKCanvas c, BoardTexture texture, Random rnd)
+    public static void Draw(SKCanvas c, BoardTexture texture, Random rnd, float fade)
     {
         switch (texture)
         {
-            case BoardTexture.Wood: Wood(c, rnd); break;
-            case BoardTexture.Dots: Dots(c); break;
-            case BoardTexture.Stars: Stars(c, rnd); break;
-            case BoardTexture.Grid: Grid(c); break;
-            case BoardTexture.Waves: Waves(c); break;
-            case BoardTexture.Stripes: Stripes(c); break;
-            case BoardTexture.Marble: Marble(c, rnd); break;
-            case BoardTexture.Leaves: Leaves(c, rnd); break;
-            case BoardTexture.Lattice: Lattice(c); break;
+            case BoardTexture.Wood: Wood(c, rnd, fade); break;
+            case BoardTexture.Dots: Dots(c, fade); break;
+            case BoardTexture.Stars: Stars(c, rnd, fade); break;
+            case BoardTexture.Grid: Grid(c, fade); break;
+            case BoardTexture.Waves: Waves(c, fade); break;
+            case BoardTexture.Stripes: Stripes(c, fade); break;
+            case BoardTexture.Marble: Marble(c, rnd, fade); break;
+            case BoardTexture.Leaves: Leaves(c, rnd, fade); break;
+            case BoardTexture.Lattice: Lattice(c, fade); break;
         }
     }
 
-    private static void Wood(SKCanvas c, Random rnd)
+    private static SKColor F(SKColor colour, float fade) => ArtColors.Alpha(colour, colour.Alpha / 255f * fade);
+
+    private static void Wood(SKCanvas c, Random rnd, float f)
     {
-        using var dark = ArtDraw.StrokePaint(ArtColors.Hex(0x5A3214, 85), 0.05f);
-        using var light = ArtDraw.StrokePaint(ArtColors.Hex(0xFFE2B0, 45), 0.04f);
+        using var dark = ArtDraw.StrokePaint(F(ArtColors.Hex(0x5A3214, 85), f), 0.05f);
+        using var light = ArtDraw.StrokePaint(F(ArtColors.Hex(0xFFE2B0, 45), f), 0.04f);
         for (float y = -0.5f; y < N + 0.5f; y += 0.22f + (float)rnd.NextDouble() * 0.2f)
         {
             using var path = new SKPath();
@@ -46,15 +48,15 @@ internal static class BoardTextures
             float x = (float)rnd.NextDouble() * N, y = (float)rnd.NextDouble() * N;
             for (int r = 1; r <= 3; r++)
             {
-                using var ring = ArtDraw.StrokePaint(ArtColors.Hex(0x5A3214, 50), 0.04f);
+                using var ring = ArtDraw.StrokePaint(F(ArtColors.Hex(0x5A3214, 50), f), 0.04f);
                 c.DrawOval(new SKRect(x - 0.35f * r, y - 0.12f * r, x + 0.35f * r, y + 0.12f * r), ring);
             }
         }
     }
 
-    private static void Dots(SKCanvas c)
+    private static void Dots(SKCanvas c, float f)
     {
-        SKColor[] tones = [ArtColors.Hex(0xFFC7DD, 110), ArtColors.Hex(0xC7E4FF, 110), ArtColors.Hex(0xD4F5D8, 110), ArtColors.Hex(0xFFF0B8, 120)];
+        SKColor[] tones = [F(ArtColors.Hex(0xFFC7DD, 110), f), F(ArtColors.Hex(0xC7E4FF, 110), f), F(ArtColors.Hex(0xD4F5D8, 110), f), F(ArtColors.Hex(0xFFF0B8, 120), f)];
         int i = 0;
         for (float y = 0.25f; y < N; y += 0.75f)
         {
@@ -64,24 +66,24 @@ internal static class BoardTextures
         }
     }
 
-    private static void Stars(SKCanvas c, Random rnd)
+    private static void Stars(SKCanvas c, Random rnd, float f)
     {
         for (int i = 0; i < 160; i++)
         {
             float x = (float)rnd.NextDouble() * N, y = (float)rnd.NextDouble() * N;
             float r = 0.02f + (float)rnd.NextDouble() * 0.05f;
-            ArtDraw.Circle(c, x, y, r, ArtColors.Alpha(SKColors.White, 0.35f + (float)rnd.NextDouble() * 0.5f));
+            ArtDraw.Circle(c, x, y, r, F(ArtColors.Alpha(SKColors.White, 0.35f + (float)rnd.NextDouble() * 0.5f), f));
         }
         for (int i = 0; i < 12; i++)
         {
             float x = (float)rnd.NextDouble() * N, y = (float)rnd.NextDouble() * N;
-            ArtDraw.Twinkle(c, x, y, 0.16f, ArtColors.Alpha(SKColors.White, 0.8f));
+            ArtDraw.Twinkle(c, x, y, 0.16f, F(ArtColors.Alpha(SKColors.White, 0.8f), f));
         }
     }
 
-    private static void Grid(SKCanvas c)
+    private static void Grid(SKCanvas c, float f)
     {
-        using var p = ArtDraw.StrokePaint(ArtColors.Hex(0xB04CFF, 70), 0.025f);
+        using var p = ArtDraw.StrokePaint(F(ArtColors.Hex(0xB04CFF, 70), f), 0.025f);
         for (float v = 0; v <= N; v += 0.5f)
         {
             c.DrawLine(v, 0, v, N, p);
@@ -89,9 +91,9 @@ internal static class BoardTextures
         }
     }
 
-    private static void Waves(SKCanvas c)
+    private static void Waves(SKCanvas c, float f)
     {
-        using var p = ArtDraw.StrokePaint(ArtColors.Hex(0xFFFFFF, 55), 0.07f);
+        using var p = ArtDraw.StrokePaint(F(ArtColors.Hex(0xFFFFFF, 55), f), 0.07f);
         for (float y = 0.3f; y < N + 0.5f; y += 0.6f)
         {
             using var path = new SKPath();
@@ -102,18 +104,18 @@ internal static class BoardTextures
         }
     }
 
-    private static void Stripes(SKCanvas c)
+    private static void Stripes(SKCanvas c, float f)
     {
-        using var p = ArtDraw.StrokePaint(ArtColors.Hex(0xFFFFFF, 80), 0.35f);
+        using var p = ArtDraw.StrokePaint(F(ArtColors.Hex(0xFFFFFF, 80), f), 0.35f);
         p.StrokeCap = SKStrokeCap.Butt;
         for (float x = -N; x < N * 2; x += 1f)
             c.DrawLine(x, 0, x + N, N, p);
     }
 
-    private static void Marble(SKCanvas c, Random rnd)
+    private static void Marble(SKCanvas c, Random rnd, float f)
     {
-        using var wide = ArtDraw.StrokePaint(ArtColors.Hex(0x8C8A84, 40), 0.2f);
-        using var thin = ArtDraw.StrokePaint(ArtColors.Hex(0x6E6B64, 110), 0.03f);
+        using var wide = ArtDraw.StrokePaint(F(ArtColors.Hex(0x8C8A84, 40), f), 0.2f);
+        using var thin = ArtDraw.StrokePaint(F(ArtColors.Hex(0x6E6B64, 110), f), 0.03f);
         for (int v = 0; v < 14; v++)
         {
             using var path = new SKPath();
@@ -133,7 +135,7 @@ internal static class BoardTextures
         }
     }
 
-    private static void Leaves(SKCanvas c, Random rnd)
+    private static void Leaves(SKCanvas c, Random rnd, float f)
     {
         for (int i = 0; i < 70; i++)
         {
@@ -147,25 +149,29 @@ internal static class BoardTextures
             leaf.QuadTo(0, -len * 0.55f, len, 0);
             leaf.QuadTo(0, len * 0.55f, -len, 0);
             leaf.Close();
-            var tone = rnd.Next(2) == 0 ? ArtColors.Hex(0x7CC25A, 80) : ArtColors.Hex(0x143A12, 70);
+            var tone = rnd.Next(2) == 0 ? F(ArtColors.Hex(0x7CC25A, 80), f) : F(ArtColors.Hex(0x143A12, 70), f);
             ArtDraw.Fill(c, leaf, tone);
-            ArtDraw.Line(c, -len * 0.9f, 0, len * 0.9f, 0, ArtColors.Alpha(tone, 0.5f), 0.03f);
+            ArtDraw.Line(c, -len * 0.9f, 0, len * 0.9f, 0, ArtColors.Alpha(tone, tone.Alpha / 255f * 0.5f), 0.03f);
             c.Restore();
         }
     }
 
-    private static void Lattice(SKCanvas c)
+    private static void Lattice(SKCanvas c, float f)
     {
-        using var p = ArtDraw.StrokePaint(ArtColors.Hex(0xD4AF37, 70), 0.03f);
-        for (float x = -N; x < N * 2; x += 0.75f)
+        using var p = ArtDraw.StrokePaint(F(ArtColors.Hex(0xD4AF37, 70), f), 0.03f);
+        p.StrokeCap = SKStrokeCap.Butt;
+        for (float x = -N; x <= N; x += 0.75f)
         {
             c.DrawLine(x, 0, x + N, N, p);
             c.DrawLine(x, N, x + N, 0, p);
         }
+        // The studs as one path: one draw call instead of four hundred.
+        using var studs = new SKPath();
         for (float y = 0.375f; y < N; y += 0.75f)
         {
             for (float x = 0.375f; x < N; x += 0.75f)
-                ArtDraw.Circle(c, x, y, 0.05f, ArtColors.Hex(0xE8C766, 110));
+                studs.AddCircle(x, y, 0.05f);
         }
+        ArtDraw.Fill(c, studs, F(ArtColors.Hex(0xE8C766, 110), f));
     }
 }
