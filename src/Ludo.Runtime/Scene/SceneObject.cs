@@ -277,9 +277,10 @@ public sealed class SceneObject
             // Undo the anchor reference so the pivot lands exactly on the point.
             var withoutOffset = LocalMatrix;
             var reference = withoutOffset.Translation - AnchoredPosition;
-            Matrix3x2.Invert(parentWorld, out var inverse);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
-            AnchoredPosition = local - reference;
+            // Under a parent scaled to nothing (a panel popping in) no point can be reached; keep
+            // the old one rather than poison the position with NaN for good.
+            if (Matrix3x2.Invert(parentWorld, out var inverse))
+                AnchoredPosition = Vector2.Transform(new Vector2(value.X, value.Y), inverse) - reference;
             LocalPosition = new Vector3(LocalPosition.X, LocalPosition.Y, value.Z);
         }
     }
