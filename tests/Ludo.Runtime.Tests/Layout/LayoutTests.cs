@@ -151,6 +151,24 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Setting_Position_under_a_parent_scaled_to_nothing_keeps_the_object_usable()
+    {
+        var host = TestHosts.Create();
+        var panel = host.Point("panel", new Vector2(540, 960));
+        var pawn = panel.CreateChild("pawn");
+        pawn.AnchoredPosition = new Vector2(10, 20);
+        // A panel popping in starts at scale 0.
+        panel.Scale = Vector2.Zero;
+
+        pawn.Position = new Vector3(100, 100, 0);
+        panel.Scale = Vector2.One;
+
+        Assert.Equal(new Vector2(10, 20), pawn.AnchoredPosition);
+        pawn.Position = new Vector3(100, 100, 0);
+        AssertClose(new Vector2(100, 100), Flat(pawn.Position));
+    }
+
+    [Fact]
     public void The_drawing_pass_gives_every_shown_object_its_canvas_transform()
     {
         var host = TestHosts.Create();
