@@ -14,7 +14,15 @@ internal static class TestAudio
     private static readonly ConcurrentDictionary<string, Lazy<TestClip>> Made = new();
     private static readonly Lazy<string> Folder = new(() =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"ludo-radio-tests-{Environment.ProcessId}");
+        const string prefix = "ludo-radio-tests-";
+        // A test host that is killed never runs its exit handlers; tidy up after such runs here.
+        foreach (var stale in Directory.GetDirectories(Path.GetTempPath(), prefix + "*"))
+        {
+            if (int.TryParse(Path.GetFileName(stale)[prefix.Length..], out var pid) && !IsRunning(pid))
+                DeleteQuietly(stale);
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), prefix + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteQuietly(folder);
         return folder;
@@ -76,6 +84,19 @@ internal static class TestAudio
             .Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, name))
             .FirstOrDefault(File.Exists);
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     public static void DeleteQuietly(string folder)
     {
