@@ -50,4 +50,12 @@ public class UiArtTests
         }
         Assert.Equal(left, leftInk > rightInk);
     }
+
+    [Fact]
+    public void Text_in_art_uses_the_shipped_fonts()
+    {
+        Assert.Equal("Quicksand", ArtFonts.Main.FamilyName);
+        Assert.Equal("DejaVu Sans", ArtFonts.Fallback.FamilyName);
+        Assert.Same(ArtFonts.Fallback, ArtFonts.For("\u2605"));
+    }
 }
