@@ -1,0 +1,84 @@
+using Ludo.Game.Core;
+using Ludo.Game.Match;
+using Ludo.Game.Menu;
+using Ludo.Game.MatchScreen;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.Scene;
+using Ludo.Runtime.UI;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The bars around the board and the match screen's panels: result, pause and cover.</summary>
+public static partial class GameOfflineScene
+{
+    private static readonly Rgba s_panelInk = Rgba.Hex("#2B2350");
+
+    private readonly record struct BarParts(Button Pause, Button TextChat, Button EmojiChat);
+
+    private static BarParts BuildBars(SceneObject canvas, OfflineGameController controller)
+    {
+        var bars = Ui.Fill(canvas, "Bars");
+        bars.SortLayer = BarLayer;
+        var pause = Ui.IconButton(bars, "Pause", "pause", -455, -875, 110, "blue");
+
+        var textChat = Ui.IconButton(bars, "Textchatbtn", "chat", 335, 835, 110, "green");
+        var emojiChat = Ui.IconButton(bars, "emogjchatbtn", "emoji", 465, 835, 110, "orange");
+        controller.Textchatbtn = textChat.SceneObject;
+        controller.emogjchatbtn = emojiChat.SceneObject;
+
+        var auto = Ui.Picture(bars, "AutoPlayPanel", "ui/pill/purple", -190, 835, 640, 112, active: false);
+        Ui.Picture(auto.SceneObject, "Icon", "icon/auto", -255, -2, 70, 70).RaycastTarget = false;
+        var caption = Ui.Label(auto.SceneObject, "Caption", "Auto play is on", -45, -4, 330, 70, 40, Rgba.White, TextAlign.Left);
+        caption.Shadow = new Rgba(0, 0, 0, 0.35f);
+        Ui.Button(auto.SceneObject, "Stop", 215, -2, 170, 84, "pink", "Stop", textSize: 40, onClick: controller.DisableMyAutoPlay);
+        controller.AutoPlayPanel = auto.SceneObject;
+        return new BarParts(pause, textChat, emojiChat);
+    }
+
+    private static void BuildFinishPanel(SceneObject canvas, GameGuiControllerOffline screen)
+    {
+        var (panel, card) = Ui.Dialog(canvas, "FinishPanel", 880, 860, "", active: false, style: "gold");
+        panel.SortLayer = FinishLayer;
+        PanelAnimations.AddShowHide(card);
+        var glow = Ui.Picture(card, "Sparkle", "ui/sparkle", 0, -300, 420, 300);
+        glow.RaycastTarget = false;
+        Ui.Picture(card, "Trophy", "icon/trophy", 0, -290, 200, 200).RaycastTarget = false;
+        var status = Ui.Label(card, "WinStatus", "", 0, -95, 780, 120, 96, s_panelInk);
+        status.Outline = Rgba.Clear;
+        var details = Ui.Label(card, "WinorloseDetails", "", 0, 40, 760, 130, 54, s_panelInk);
+        details.Wrap = true;
+        var restart = Ui.Button(card, "RestartButton", -200, 270, 360, 132, "green", "Play Again", "restart", 46, screen.Restart);
+        Ui.Button(card, "Menu", 200, 270, 360, 132, "blue", "Menu", "home", 46, screen.LoadMainMenu);
+        screen.FinishPanel = panel;
+        screen.WinStatus = status;
+        screen.WinorloseDetails = details;
+        screen.RestartButton = restart;
+    }
+
+    private static void BuildPausePanel(SceneObject canvas, GameGuiControllerOffline screen)
+    {
+        var (panel, card) = Ui.Dialog(canvas, "PausePanel", 800, 800, "Paused", active: false);
+        panel.SortLayer = PauseLayer;
+        PanelAnimations.AddShowHide(card);
+        Ui.Button(card, "Resume", 0, -120, 540, 132, "green", "Resume", "play", 50, screen.Resume);
+        var restart = Ui.Button(card, "Restart", 0, 40, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
+        Ui.Button(card, "Menu", 0, 200, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
+        screen.PausePanel = panel;
+        screen.PauseRestartButton = restart;
+    }
+
+    private static void BuildSplashPanel(SceneObject canvas, GameGuiControllerOffline screen)
+    {
+        var splash = Ui.Fill(canvas, "SplashPanel", active: false);
+        splash.SortLayer = SplashLayer;
+        var background = Ui.Fill(splash, "Background").AddComponent<Picture>();
+        background.Sprite = s_themes[0];
+        Ui.Backdrop(splash, "Shade", new Rgba(0.05f, 0.03f, 0.12f, 0.35f));
+        Ui.Picture(splash, "Logo", "logo", 0, -260, 900, 400).RaycastTarget = false;
+        var text = Ui.Label(splash, "LoadingText", "Loading", 0, 420, 700, 100, 64, Rgba.White);
+        text.Shadow = new Rgba(0, 0, 0, 0.4f);
+        splash.AddComponent<SplashLogo>().LoadingText = text;
+        screen.SplashPanel = splash;
+        screen.splashimage = background;
+    }
+}
