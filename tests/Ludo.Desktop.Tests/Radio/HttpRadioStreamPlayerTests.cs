@@ -76,7 +76,7 @@ public sealed class HttpRadioStreamPlayerTests(ITestOutputHelper output)
         Assert.Equal(0, sink.WritesWhileClosed);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("before the answer")]
     [InlineData("in the middle of the stream")]
     public void Play_and_stop_return_at_once_while_the_station_stalls(string when)
