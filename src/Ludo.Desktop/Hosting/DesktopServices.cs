@@ -15,18 +15,19 @@ internal sealed class DesktopServices : IDisposable
         Vibration = new DesktopVibration(log);
         RadioSink = new MonoGamePcmSink(log);
         Radio = new HttpRadioStreamPlayer(log, RadioSink);
+        var network = new SystemNetworkReachability(options.Offline);
         Game = new GameServices
         {
             Prefs = prefs,
             Toast = Toast,
             Vibration = Vibration,
-            Network = new SystemNetworkReachability(options.Offline),
+            Network = network,
             App = new DesktopAppInfo(dataDir),
             Application = new DesktopApplicationControl(quit),
             Urls = new DesktopUrlOpener(log),
             Share = new ClipboardShareService(log, Toast),
             Radio = Radio,
-            Ads = new UnavailableAdsKit(),
+            Ads = new LocalAdsKit(log, network),
             Social = new LocalSocialKit(dataDir, log),
             SignIn = new LocalSignInKit(dataDir, log),
             Web = new HttpWebFetcher(log),
