@@ -120,6 +120,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _host.Step();
         _steps++;
         _services.Vibration.Update(_clock.Elapsed.TotalSeconds);
+        // The radio's decoder fills a queue on its worker; the sound instance is fed here.
+        _services.RadioSink.Update();
         _textures.PumpUploads(12);
         if (_options.Frames is long n && _steps >= n)
             _quitAfterDraw = true;
