@@ -135,12 +135,12 @@ internal static class BoardPainter
         for (int k = 0; k < 4; k++)
         {
             var (x, y) = BoardGeometry.YardSpot(seat, k);
-            ArtDraw.Circle(c, x, y + 0.05f, 0.8f, ArtColors.Alpha(ArtColors.Darken(colour, 0.5f), 0.25f));
-            using (var ringShader = ArtDraw.Linear(x, y - 0.8f, x, y + 0.8f, ArtColors.Lighten(colour, 0.15f), ArtColors.Darken(colour, 0.15f)))
-                ArtDraw.Circle(c, x, y, 0.78f, ringShader);
-            using (var hole = ArtDraw.Linear(x, y - 0.6f, x, y + 0.6f, ArtColors.Darken(s.Spot, 0.12f), s.Spot))
-                ArtDraw.Circle(c, x, y, 0.6f, hole);
-            using var markPath = ArtShapes.MarkPath(mark, x, y, 0.26f);
+            ArtDraw.Circle(c, x, y + 0.05f, 0.68f, ArtColors.Alpha(ArtColors.Darken(colour, 0.5f), 0.25f));
+            using (var ringShader = ArtDraw.Linear(x, y - 0.66f, x, y + 0.66f, ArtColors.Lighten(colour, 0.15f), ArtColors.Darken(colour, 0.15f)))
+                ArtDraw.Circle(c, x, y, 0.66f, ringShader);
+            using (var hole = ArtDraw.Linear(x, y - 0.5f, x, y + 0.5f, ArtColors.Darken(s.Spot, 0.12f), s.Spot))
+                ArtDraw.Circle(c, x, y, 0.5f, hole);
+            using var markPath = ArtShapes.MarkPath(mark, x, y, 0.22f);
             ArtDraw.Fill(c, markPath, ArtColors.Alpha(colour, 0.45f));
         }
     }

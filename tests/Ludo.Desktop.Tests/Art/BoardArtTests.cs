@@ -35,7 +35,7 @@ public class BoardArtTests
             for (int k = 0; k < 4; k++)
             {
                 var (sx, sy) = BoardGeometry.YardSpot(seat, k);
-                places.Add(($"yard spot {k} ring", sx + 0.7f, sy));
+                places.Add(($"yard spot {k} ring", sx + 0.58f, sy));
             }
             var (tx, ty) = BoardGeometry.HomeSpot(seat);
             places.Add(("centre triangle", tx, ty));
