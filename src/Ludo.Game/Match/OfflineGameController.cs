@@ -1,5 +1,6 @@
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
+using Ludo.Game.MatchScreen;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.UI;
@@ -247,18 +248,13 @@ public sealed partial class OfflineGameController : GameBehaviour
             o.RotationZ = 180f;
     }
 
-    // A number outside the lists is a configuration error; the match goes on with the scene's picture and name.
+    // A number outside the lists (a store edited by hand) shows the first entry, and is logged.
     private void ShowOpponent(List<Sprite> pictures, List<string> names, int index, string what)
     {
-        if (index < 0 || index >= pictures.Count || index >= names.Count)
-        {
-            Debug.LogWarning($"{what} {index} is not in the scene's lists of {pictures.Count} pictures and {names.Count} names");
-            return;
-        }
-        if (botPic is not null)
-            botPic.Sprite = pictures[index];
-        if (botPlayerName is not null)
-            botPlayerName.Text = names[index];
+        if (botPic is not null && SceneListLookup.Entry(pictures, index, what + " picture", Debug) is { } picture)
+            botPic.Sprite = picture;
+        if (botPlayerName is not null && SceneListLookup.Entry(names, index, what + " name", Debug) is { } name)
+            botPlayerName.Text = name;
     }
 
     private void LayOutSeats()

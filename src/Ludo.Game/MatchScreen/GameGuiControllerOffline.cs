@@ -148,11 +148,11 @@ public sealed class GameGuiControllerOffline : GameBehaviour
 
     public void LoadBadgesForAvatars()
     {
-        if (Entry(Badges, Prefs.GetInt(PrefKeys.BadgeNum, 0)) is { } mine && myBadge is not null)
+        if (SceneListLookup.Entry(Badges, Prefs.GetInt(PrefKeys.BadgeNum, 0), "player badge", Debug) is { } mine && myBadge is not null)
             myBadge.Sprite = mine;
         if (!Settings.isOnlinneMode || OtherBadge is null)
             return;
-        if (Entry(Badges, Prefs.GetInt(PrefKeys.badgeOther, 0)) is { } theirs)
+        if (SceneListLookup.Entry(Badges, Prefs.GetInt(PrefKeys.badgeOther, 0), "opponent badge", Debug) is { } theirs)
             OtherBadge.Sprite = theirs;
         OtherBadge.SceneObject.SetActive(true);
     }

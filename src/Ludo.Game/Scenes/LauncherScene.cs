@@ -75,6 +75,7 @@ public static partial class LauncherScene
         BuildRadio(parts);
         BuildRewardedVideo(parts);
         BuildFinder(parts);
+        BuildComputerChooser(parts);
 
         var welcome = BuildWelcome(canvas);
         var banner = menu.Panel.AddComponent<MainMenuBanner>();

@@ -129,7 +129,7 @@ public sealed class ChatTests
         Assert.True(chat.mychatText.Wrap);
         Assert.Equal(rect, chat.mychatText.SceneObject.ResolvedSize);
         Assert.Equal(chat.inputText.Text, chat.mychatText.Text);
-        Assert.True(typed.StartsWith(chat.mychatText.Text, StringComparison.Ordinal));
+        Assert.StartsWith(chat.mychatText.Text, typed, StringComparison.Ordinal);
         Assert.NotEmpty(chat.mychatText.Text);
         Assert.Equal(1, match.Random.Draws(0, 2));
         match.Game.Host.Advance(13);

@@ -58,6 +58,16 @@ public sealed class PlayerFinderTests
         var settings = Ads.AdsManager.InstanceOf(game.Host)!;
         Assert.Equal((2, true, true, 500), (settings.playercount, settings.isbot, settings.isOnlinneMode, settings.betamount));
 
+        // The match shows the opponent and badge that were drawn.
+        game.Host.Step();
+        var controller = game.Find<Ludo.Game.Match.OfflineGameController>();
+        var screen = game.Find<Ludo.Game.MatchScreen.GameGuiControllerOffline>();
+        Assert.Equal("avatar/" + opponent, controller.botPic!.Sprite!.Key);
+        Assert.Equal(OpponentRoster.Names[opponent], controller.botPlayerName!.Text);
+        Assert.Equal("badge/" + badge, screen.OtherBadge!.Sprite!.Key);
+        Assert.True(screen.OtherBadge.SceneObject.ActiveInHierarchy);
+        Assert.True(controller.Textchatbtn!.ActiveSelf);
+
         game.Host.Advance(20);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.GamesPlayed, 0));
         Assert.Equal(2, game.Host.Scenes.LoadCount);
