@@ -1,0 +1,153 @@
+using System.Numerics;
+using Ludo.Game.Ads;
+using Ludo.Game.Core;
+using Ludo.Game.Match;
+using Ludo.Game.MatchScreen;
+using Ludo.Game.Scenes;
+using Ludo.Game.Tests.Support;
+using Ludo.Runtime.Scene;
+
+namespace Ludo.Game.Tests.Match;
+
+public enum MatchType
+{
+    PassAndPlay,
+    Computer,
+    Staked,
+}
+
+/// <summary>
+/// A match scene loaded with given match settings on a manual clock, with helpers to place pawns
+/// straight onto path indices, script rolls and check the cell records.
+/// </summary>
+internal sealed class MatchFixture : IDisposable
+{
+    public const int SpinFrames = 27;
+    public const int TurnChangeFrames = 30;
+    public const int AutoPlayFrames = 15;
+
+    private PathObject[]? _cells;
+
+    public MatchFixture(MatchType type = MatchType.PassAndPlay, int seats = 2, Action<MatchFixture>? before = null, bool quietChat = true)
+    {
+        Game = new GameTestHost();
+        Game.Host.Random.Source = Random;
+        // Made before the scene, as the menu leaves it; the scene's own copy then gives way.
+        Settings = Game.Host.CreateRoot("AdsManager").AddComponent<AdsManager>();
+        Settings.playercount = seats;
+        Settings.isbot = type != MatchType.PassAndPlay;
+        Settings.isOnlinneMode = type == MatchType.Staked;
+        Settings.betamount = type == MatchType.Staked ? 500 : 0;
+        before?.Invoke(this);
+        Game.Load(SceneNames.GameOffline);
+        C = Game.Find<OfflineGameController>();
+        Screen = Game.Find<GameGuiControllerOffline>();
+        // The staked match's chat draws from the same generator; its unprompted emojis would
+        // only make the scripted draws harder to follow.
+        if (quietChat)
+            Game.Find<ChatController>().StopAllSequences();
+    }
+
+    public GameTestHost Game { get; }
+
+    public GameHost Host => Game.Host;
+
+    public MatchRandom Random { get; } = new();
+
+    public AdsManager Settings { get; }
+
+    public OfflineGameController C { get; }
+
+    public GameGuiControllerOffline Screen { get; }
+
+    public IPreferenceStore Prefs => Game.Prefs;
+
+    public PawnController Pawn(int seat, int k) => C.PawnsOfSeat(seat)![k];
+
+    public DiceObject Dice(int seat) => C.Dice[seat - 1];
+
+    public bool Covered(int seat) => C.NotInteractable[seat - 1].ActiveSelf;
+
+    public bool Marked(int seat, int k) => Pawn(seat, k).HighlightMarker.ActiveSelf;
+
+    public IEnumerable<PawnController> AllPawns => Enumerable.Range(1, 4).SelectMany(s => C.PawnsOfSeat(s)!);
+
+    public IReadOnlyList<PathObject> AllCells => _cells ??= [.. AllPawns.SelectMany(p => p.Path).Distinct()];
+
+    /// <summary>Puts a pawn on its path at an index (56 is home), as if it had walked there.</summary>
+    public void Place(int seat, int k, int index, bool canmove = true)
+    {
+        var p = Pawn(seat, k);
+        if (!p.ishome)
+            Leave(p.Path[p.TotalStepsCount], p);
+        var cell = p.Path[index];
+        cell.pawnsOnIt++;
+        cell.PawnIndexes.Add(p.PawnIndexNum);
+        cell.PawnColor.Add(p.Pawncolor);
+        p.ishome = false;
+        p.TotalStepsCount = index;
+        p.Winner = index == BoardGeometry.HomeIndex;
+        p.canmove = canmove;
+        p.SceneObject.Position = cell.SceneObject.Position;
+    }
+
+    /// <summary>Sends a pawn back to its yard keeping its step count, as a capture does.</summary>
+    public void SendToYard(int seat, int k)
+    {
+        var p = Pawn(seat, k);
+        if (!p.ishome)
+            Leave(p.Path[p.TotalStepsCount], p);
+        p.ishome = true;
+        p.canmove = false;
+        p.SceneObject.Position = p.initialposition;
+    }
+
+    /// <summary>Scripts the next roll and presses the seat's dice by code, then lets the spin end.</summary>
+    public void Roll(int seat, int value, bool waitForResult = true)
+    {
+        Random.QueueRolls(value);
+        Dice(seat).Button.OnClick.Invoke();
+        if (waitForResult)
+            Frames(SpinFrames);
+    }
+
+    public void Frames(int n) => Host.StepFrames(n);
+
+    public void Seconds(double s) => Host.Advance(s);
+
+    public bool PressAsPerson(PawnController p) => Host.PressAsPerson(p.PawnButton);
+
+    public bool PressDiceAsPerson(int seat) => Host.PressAsPerson(Dice(seat).Button);
+
+    /// <summary>Every cell's count matches its lists, and every pawn on the board is on its cell once.</summary>
+    public void CheckBoard()
+    {
+        foreach (var cell in AllCells)
+        {
+            Assert.Equal(cell.pawnsOnIt, cell.PawnIndexes.Count);
+            Assert.Equal(cell.pawnsOnIt, cell.PawnColor.Count);
+        }
+        int onBoard = 0;
+        foreach (var p in AllPawns)
+        {
+            Assert.InRange(p.TotalStepsCount, 0, BoardGeometry.HomeIndex);
+            if (p.ishome)
+                continue;
+            onBoard++;
+            var cell = p.Path[p.TotalStepsCount];
+            Assert.Equal(1, cell.PawnIndexes.Count(i => i == p.PawnIndexNum));
+        }
+        Assert.Equal(onBoard, AllCells.Sum(c => c.pawnsOnIt));
+    }
+
+    public Vector3 CellPosition(int seat, int k, int index) => Pawn(seat, k).Path[index].SceneObject.Position;
+
+    public void Dispose() => Game.Dispose();
+
+    private static void Leave(PathObject cell, PawnController p)
+    {
+        cell.pawnsOnIt--;
+        cell.PawnIndexes.Remove(p.PawnIndexNum);
+        cell.PawnColor.Remove(p.Pawncolor);
+    }
+}
