@@ -81,7 +81,7 @@ internal sealed class SceneRenderer
         if (p.FillMethod != FillMethod.None && p.FillAmount <= 0f)
             return;
 
-        var tex = _textures.Get(p.Sprite);
+        var tex = _textures.Get(p.Sprite, p.Round);
         var (min, max) = o.LocalRect;
         var size = max - min;
         if (size.X <= 0 || size.Y <= 0)

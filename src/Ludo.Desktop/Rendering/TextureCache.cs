@@ -21,9 +21,20 @@ internal sealed class TextureCache : IDisposable
     private readonly ArtPainter _painter;
     private readonly DebugLog _log;
     private readonly Dictionary<(string Key, int W, int H), Texture2D> _textures = [];
+    private readonly Dictionary<(string Key, int W, int H), Texture2D> _roundTextures = [];
     private readonly ConcurrentDictionary<(string Key, int W, int H), Painted> _painted = new();
     private readonly ConcurrentDictionary<(string Key, int W, int H), byte> _requested = new();
     private readonly ConcurrentQueue<(string Key, int W, int H)> _ready = new();
+    // Decoded pictures do not depend on the resolution; painted art does.
+    private static void DropArt(Dictionary<(string Key, int W, int H), Texture2D> textures)
+    {
+        foreach (var id in textures.Keys.Where(k => !k.Key.StartsWith("picture/", StringComparison.Ordinal)).ToList())
+        {
+            textures[id].Dispose();
+            textures.Remove(id);
+        }
+    }
+
     public static float ResolutionFor(float pixelsPerUnit) => Math.Clamp(MathF.Ceiling(pixelsPerUnit * 4f) / 4f, 0.25f, 1f);
 
     private int _failed;
@@ -55,15 +66,8 @@ internal sealed class TextureCache : IDisposable
             if (q == _resolution)
                 return;
             _resolution = q;
-            foreach (var (id, t) in _textures)
-            {
-                if (!id.Key.StartsWith("picture/", StringComparison.Ordinal))
-                    t.Dispose();
-            }
-            var keep = _textures.Where(kv => kv.Key.Key.StartsWith("picture/", StringComparison.Ordinal)).ToList();
-            _textures.Clear();
-            foreach (var kv in keep)
-                _textures[kv.Key] = kv.Value;
+            DropArt(_textures);
+            DropArt(_roundTextures);
             _painted.Clear();
             _requested.Clear();
         }
@@ -71,10 +75,15 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
-    public Texture2D Get(Sprite? sprite)
+    public Texture2D Get(Sprite? sprite) => Get(sprite, round: false);
+
+    /// <summary>The sprite's texture; a round one has everything outside its inscribed circle cut away.</summary>
+    public Texture2D Get(Sprite? sprite, bool round)
     {
         if (sprite is null)
             return White;
+        if (round)
+            return GetRound(sprite);
         var id = (sprite.Key, sprite.Width, sprite.Height);
         if (_textures.TryGetValue(id, out var tex))
             return tex;
@@ -88,6 +97,37 @@ internal sealed class TextureCache : IDisposable
         tex = _painted.TryRemove(id, out var ready) ? Upload(ready) : Upload(PaintNow(sprite));
         _textures[id] = tex;
         return tex;
+    }
+
+    private Texture2D GetRound(Sprite sprite)
+    {
+        var id = (sprite.Key, sprite.Width, sprite.Height);
+        if (_roundTextures.TryGetValue(id, out var tex))
+            return tex;
+        var painted = PaintNow(sprite);
+        CutToCircle(painted);
+        tex = Upload(painted);
+        _roundTextures[id] = tex;
+        return tex;
+    }
+
+    // Premultiplied pixels: scaling all four channels by the coverage fades them out cleanly.
+    private static void CutToCircle(Painted p)
+    {
+        float cx = p.Width / 2f, cy = p.Height / 2f, r = Math.Min(cx, cy);
+        for (int y = 0; y < p.Height; y++)
+        {
+            for (int x = 0; x < p.Width; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                if (coverage >= 1f)
+                    continue;
+                int i = (y * p.Width + x) * 4;
+                for (int c = 0; c < 4; c++)
+                    p.Rgba[i + c] = (byte)(p.Rgba[i + c] * coverage);
+            }
+        }
     }
 
     /// <summary>Starts painting a sprite on a worker thread unless it is painted or under way.</summary>
@@ -137,9 +177,10 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
+        foreach (var t in _textures.Values.Concat(_roundTextures.Values))
             t.Dispose();
         _textures.Clear();
+        _roundTextures.Clear();
         White.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ludo.Game.Core;
 using Ludo.Game.Platform;
+using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.Tweens;
 using Ludo.Runtime.UI;
@@ -27,7 +28,16 @@ public sealed class RadioPlayerManager : GameBehaviour
     /// <summary>Shows the stream's own title under the disc (the phone showed none).</summary>
     public Label? NowPlaying;
 
+    /// <summary>The station's name and the play/stop icon, kept in step with the radio.</summary>
+    public Label? StationName;
+    public List<string> StationNames = [];
+    public Picture? PlayStopIcon;
+    public Sprite? PlayIcon;
+    public Sprite? StopIcon;
+
     private string? _shownTitle;
+    private int _shownStation = -1;
+    private int _shownStatus = -1;
 
     protected override void Start()
     {
@@ -47,10 +57,26 @@ public sealed class RadioPlayerManager : GameBehaviour
 
     protected override void Update()
     {
+        // Labels change only when what they show changes, so no text is made per frame.
+        if (StationName is not null && stationnum != _shownStation)
+        {
+            _shownStation = stationnum;
+            StationName.Text = stationnum < StationNames.Count ? StationNames[stationnum] : "";
+        }
+        if (PlayStopIcon is not null && status != _shownStatus)
+        {
+            _shownStatus = status;
+            PlayStopIcon.Sprite = status == 1 ? StopIcon : PlayIcon;
+        }
         if (NowPlaying is null)
             return;
-        // Set the label only when the title changes, so no text is made per frame.
-        string? title = radioplayer?.IsPlaying == true ? radioplayer.NowPlayingTitle : null;
+        string? title = radioplayer?.State switch
+        {
+            RadioState.Playing => radioplayer.NowPlayingTitle,
+            RadioState.Connecting => "Tuning in...",
+            RadioState.Failed => "This station cannot be reached right now",
+            _ => null,
+        };
         if (title == _shownTitle)
             return;
         _shownTitle = title;

@@ -1,10 +1,54 @@
+using Ludo.Game.Core;
+using Ludo.Game.Menu;
+using Ludo.Runtime.Graphics;
+using Ludo.Runtime.UI;
+
 namespace Ludo.Game.Scenes;
 
 public static partial class LauncherScene
 {
+    private const int RadioLayer = 40;
+    private const float DiscSize = 300;
+    // The station buttons rest tucked behind the disc and slide 96 out to either side.
+    private const float ButtonSlot = 100;
+
     // The radio panel (stations, play and stop), opened by parts.RadioButton.
     private static void BuildRadio(LauncherSceneParts parts)
     {
-        Ui.Fill(parts.Canvas, "RadioPanel", active: false);
+        var (panel, card) = Ui.Dialog(parts.Canvas, "RadioPanel", 900, 900, "Radio", active: false);
+        panel.SortLayer = RadioLayer;
+        PanelAnimations.AddShowHide(card);
+        CloseButton(card, () => panel.SetActive(false));
+        var radio = panel.AddComponent<RadioPlayerManager>();
+        radio.radioStations = RadioStations.Urls();
+        radio.StationNames = RadioStations.All.Select(s => s.Name).ToList();
+
+        // Drawn before the disc so that they hide behind it when drawn in.
+        var leftSlot = Ui.Node(card, "LeftSlot", -ButtonSlot, -90, 100, 100);
+        var rightSlot = Ui.Node(card, "RightSlot", ButtonSlot, -90, 100, 100);
+        var previous = Ui.IconButton(leftSlot, "Previous", "prev", 0, 0, 100, "blue", radio.PreviousRadio);
+        var next = Ui.IconButton(rightSlot, "Next", "next", 0, 0, 100, "blue", radio.NextRadio);
+        previous.SceneObject.AnchoredPosition = new(-96, 0);
+        next.SceneObject.AnchoredPosition = new(96, 0);
+        radio.leftbutton = previous.SceneObject;
+        radio.rightbutton = next.SceneObject;
+
+        var shadow = Ui.Picture(card, "DiscShadow", "ui/shadow", 0, -70, DiscSize + 40, DiscSize + 40);
+        shadow.RaycastTarget = false;
+        var disc = Ui.Picture(card, "Disc", "ui/disc", 0, -90, DiscSize, DiscSize);
+        disc.RaycastTarget = false;
+        disc.SceneObject.AddComponent<RotateObject>();
+        radio.RadioDisk = disc.SceneObject;
+
+        radio.StationName = Ui.Label(card, "Station", "", 0, 130, 800, 70, 46, Ui.TextDark);
+        var title = Ui.Label(card, "NowPlaying", "", 0, 200, 800, 60, 36, new Rgba(0.35f, 0.3f, 0.55f));
+        radio.NowPlaying = title;
+
+        var play = Ui.IconButton(card, "PlayStop", "stop", 0, 320, 150, "green", radio.RadioButtonPressed);
+        radio.PlayStopIcon = play.SceneObject.Find("Icon")?.GetComponent<Picture>();
+        radio.PlayIcon = Ui.Art("icon/play", 87, 87);
+        radio.StopIcon = Ui.Art("icon/stop", 87, 87);
+
+        parts.RadioButton.OnClick.AddListener(() => panel.SetActive(true));
     }
 }

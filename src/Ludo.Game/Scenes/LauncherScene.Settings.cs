@@ -2,9 +2,12 @@ namespace Ludo.Game.Scenes;
 
 public static partial class LauncherScene
 {
+    private const int SettingsLayer = 40;
+
     // The settings panel (music, sound, vibration, notification switches), opened by parts.SettingsButton.
     private static void BuildSettings(LauncherSceneParts parts)
     {
-        Ui.Fill(parts.Canvas, "SettingsPanel", active: false);
+        var settings = SettingsPanel.Build(parts.Canvas, SettingsLayer);
+        parts.SettingsButton.OnClick.AddListener(() => settings.SceneObject.SetActive(true));
     }
 }

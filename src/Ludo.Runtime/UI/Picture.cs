@@ -31,4 +31,7 @@ public sealed class Picture : Graphic
 
     /// <summary>Keep the sprite's aspect inside the rect instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Drawn inside a circle (avatars and pictures of people).</summary>
+    public bool Round { get; set; }
 }
