@@ -7,7 +7,8 @@ namespace Ludo.Desktop.Platform;
 internal sealed class SystemNetworkReachability(bool forceOffline) : INetworkReachability
 {
     private bool _cached;
-    private long _checkedAt = long.MinValue;
+    private bool _asked;
+    private long _checkedAt;
 
     public bool IsReachable
     {
@@ -17,8 +18,9 @@ internal sealed class SystemNetworkReachability(bool forceOffline) : INetworkRea
                 return false;
             // Asking the system allocates; the answer is kept for a second.
             long now = Environment.TickCount64;
-            if (now - _checkedAt < 1000)
+            if (_asked && now - _checkedAt < 1000)
                 return _cached;
+            _asked = true;
             _checkedAt = now;
             _cached = Query();
             return _cached;
