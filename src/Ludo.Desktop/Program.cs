@@ -4,6 +4,7 @@ using Ludo.Desktop.Hosting;
 using Ludo.Game;
 using Ludo.Game.Ads;
 using Ludo.Game.Core;
+using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Runtime.Randomness;
 using Ludo.Runtime.Scene;
@@ -152,9 +153,21 @@ internal static class Program
 
     private static int Simulate(int matches, Options options, string dataDir, IPreferenceStore prefs)
     {
-        _ = (matches, options, dataDir, prefs);
-        Console.Error.WriteLine("ludo: --simulate is not available yet");
-        return ExitBadUsage;
+        // The simulator swaps in a store in memory: a simulation never touches the player's coins.
+        using var services = new DesktopServices(options, dataDir, prefs, new Runtime.Logging.DebugLog(), () => { });
+        var watch = Stopwatch.StartNew();
+        var result = MatchSimulator.Run(matches, options.Seed, host => LudoGame.Install(host, services.Game));
+        watch.Stop();
+        double seconds = watch.Elapsed.TotalSeconds;
+        Console.WriteLine($"simulated {result.Matches} staked matches ({result.Finished} finished) in {seconds:F2} s, " +
+            $"{result.Matches / Math.Max(seconds, 1e-9):F1} matches/s");
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            if (result.WinsBySeat[seat - 1] > 0 || seat is 1 or 3)
+                Console.WriteLine($"seat {seat} wins: {result.WinsBySeat[seat - 1]}");
+        }
+        Console.WriteLine($"mean rolls per match: {result.MeanRolls:F1}");
+        return result.Finished == result.Matches ? 0 : 1;
     }
 
     private static bool IsDisplayFailure(Exception e) =>

@@ -515,7 +515,3 @@ public sealed class GameHost
         _components.RemoveAll(static c => c.IsDestroyed);
     }
 }
-
-/// <summary>A component failed while the host was set to rethrow (tests).</summary>
-public sealed class ComponentException(string where, Exception inner)
-    : Exception(where + " failed: " + inner.Message, inner);
