@@ -83,7 +83,7 @@ internal static class Program
         using var prefs = new DeferredPreferenceStore(
             Task.Run(() => SqlitePreferenceStore.Open(prefsPath, host.Log, TimeProvider.System)));
         LudoWindow? window = null;
-        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit());
+        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit(), host);
         LudoGame.Install(host, services.Game);
         host.FrameStarting += prefs.SyncExternalChanges;
         try

@@ -3,13 +3,14 @@ using Ludo.Desktop.Radio;
 using Ludo.Game;
 using Ludo.Game.Core;
 using Ludo.Runtime.Logging;
+using Ludo.Runtime.Scene;
 
 namespace Ludo.Desktop.Hosting;
 
 /// <summary>The desktop's platform kits, made once per run.</summary>
 internal sealed class DesktopServices : IDisposable
 {
-    public DesktopServices(Options options, string dataDir, IPreferenceStore prefs, DebugLog log, Action quit)
+    public DesktopServices(Options options, string dataDir, IPreferenceStore prefs, DebugLog log, Action quit, GameHost? host = null)
     {
         Toast = new DesktopToastService(log);
         Vibration = new DesktopVibration(log);
@@ -45,9 +46,12 @@ internal sealed class DesktopServices : IDisposable
 
     public MonoGamePcmSink RadioSink { get; }
 
+    public LocalAdsKit Ads { get; }
+
     public void Dispose()
     {
         Radio.Dispose();
         RadioSink.Dispose();
+        Ads.Dispose();
     }
 }
