@@ -26,7 +26,8 @@ public sealed class PawnController : GameBehaviour
     public PathObject[] Path = [];
     public Vector3 initialposition;
     public Vector3 Destination;
-    public bool ishome;
+    // True before Start too: the pawns of seats not in play are hidden before they ever start.
+    public bool ishome = true;
     public int TotalStepsCount;
     public bool canmove;
     public bool Winner;

@@ -140,6 +140,21 @@ internal sealed class MatchFixture : IDisposable
         Assert.Equal(onBoard, AllCells.Sum(c => c.pawnsOnIt));
     }
 
+    /// <summary>The index on a seat's path of the cell another seat's pawn would stand on.</summary>
+    public int IndexOn(int seat, int otherSeat, int otherIndex)
+    {
+        var cell = Pawn(otherSeat, 0).Path[otherIndex];
+        return Array.IndexOf(Pawn(seat, 0).Path, cell);
+    }
+
+    /// <summary>Rolls and, unless the move options moved the pawn by themselves, taps it as a person.</summary>
+    public void RollAndMove(int seat, int k, int value)
+    {
+        Roll(seat, value);
+        if (Marked(seat, k))
+            Assert.True(PressAsPerson(Pawn(seat, k)));
+    }
+
     public Vector3 CellPosition(int seat, int k, int index) => Pawn(seat, k).Path[index].SceneObject.Position;
 
     public void Dispose() => Game.Dispose();
