@@ -17,6 +17,7 @@ internal sealed class DesktopServices : IDisposable
         RadioSink = new MonoGamePcmSink(log);
         Radio = new HttpRadioStreamPlayer(log, RadioSink);
         var network = new SystemNetworkReachability(options.Offline);
+        Ads = new LocalAdsKit(log, network, host);
         Game = new GameServices
         {
             Prefs = prefs,
