@@ -29,7 +29,7 @@ internal sealed class DesktopServices : IDisposable
             Urls = new DesktopUrlOpener(log),
             Share = new ClipboardShareService(log, Toast),
             Radio = Radio,
-            Ads = new LocalAdsKit(log, network),
+            Ads = Ads,
             Social = new LocalSocialKit(dataDir, log),
             SignIn = new LocalSignInKit(dataDir, log),
             Web = new HttpWebFetcher(log),
