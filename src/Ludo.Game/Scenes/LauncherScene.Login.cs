@@ -42,8 +42,8 @@ public static partial class LauncherScene
         launcher.namePanel = panel;
         Ui.IconButton(card, "Back", "back", -380, -360, 100, "blue", () => Swap(panel, launcher.LoginPanel));
 
-        var frame = Ui.Picture(card, "AvatarFrame", "ui/frame/avatar", 0, -170, 210, 210).SceneObject;
-        Ui.Picture(frame, "Avatar", "avatar/default", 0, 0, 170, 170).RaycastTarget = false;
+        var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -170, 200, 200).SceneObject;
+        Ui.Picture(frame, "Avatar", "avatar/default", 0, 0, 160, 160).RaycastTarget = false;
 
         var box = Ui.Picture(card, "FieldBox", "ui/pill/grey", 0, 50, 700, 130).SceneObject;
         box.GetComponent<Picture>()!.Color = new Rgba(1, 1, 1, 0.95f);

@@ -18,13 +18,13 @@ public static partial class LauncherScene
         // Top bar: picture with badge, name and rank on the left, the balance on the right.
         var bar = Ui.Picture(panel, "TopBar", "ui/white", 0, -865, 1080, 190).SceneObject;
         bar.GetComponent<Picture>()!.Color = new Rgba(0.06f, 0.04f, 0.16f, 0.45f);
-        var avatarButton = Ui.Button(bar, "Avatar", -430, 0, 170, 170, "purple", onClick: profile.openprofilepanel);
-        avatarButton.TargetGraphic!.Sprite = Ui.Art("ui/frame/avatar", 170, 170);
-        var picture = Ui.Picture(avatarButton.SceneObject, "Picture", "avatar/default", 0, 0, 136, 136);
+        var avatarButton = Ui.Button(bar, "Avatar", -430, 0, 164, 164, "purple", onClick: profile.openprofilepanel);
+        avatarButton.TargetGraphic!.Sprite = Ui.Art("ui/panel/gold", 164, 164);
+        var picture = Ui.Picture(avatarButton.SceneObject, "Picture", "avatar/default", 0, 0, 128, 128);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         launcher.profilePic = picture;
-        var badge = Ui.Picture(avatarButton.SceneObject, "Badge", "badge/0", 58, 58, 72, 72);
+        var badge = Ui.Picture(avatarButton.SceneObject, "Badge", "badge/0", 62, 62, 72, 72);
         badge.RaycastTarget = false;
 
         var name = Ui.Label(bar, "Name", "User", -105, -32, 420, 70, 48, Rgba.White, TextAlign.Left);
@@ -94,16 +94,16 @@ public static partial class LauncherScene
 
     private static void BuildSeatChoice(SceneObject canvas, Launcher launcher)
     {
-        var (panel, card) = Ui.Dialog(canvas, "PlayerSelectorpanel", 860, 980, "Pass & Play");
+        var (panel, card) = Ui.Dialog(canvas, "PlayerSelectorpanel", 860, 900, "Pass & Play");
         launcher.PlayerSelectorpanel = panel;
         CloseButton(card, () => panel.SetActive(false));
-        Ui.Label(card, "Hint", "How many players?", 0, -290, 700, 70, 44, Ui.TextDark);
+        Ui.Label(card, "Hint", "How many players?", 0, -265, 700, 70, 44, Ui.TextDark);
         string[] colours = ["green", "blue", "orange"];
         string[] pawnColours = ["yellow", "red", "green", "blue"];
         for (int i = 0; i < 3; i++)
         {
             int count = i + 2;
-            var b = Ui.Button(card, $"Players{count}", 0, -130 + i * 200, 700, 170, colours[i], $"{count} Players", null, 58,
+            var b = Ui.Button(card, $"Players{count}", 0, -115 + i * 190, 700, 165, colours[i], $"{count} Players", null, 58,
                 () => launcher.PlayerSelectorOffline(count));
             for (int p = 0; p < count; p++)
             {
@@ -120,7 +120,7 @@ public static partial class LauncherScene
         launcher.NotenoughcoinsPanel = panel;
         CloseButton(card, () => panel.SetActive(false));
         Ui.Picture(card, "Coins", "coin/stack", 0, -120, 200, 200);
-        var text = Ui.Label(card, "Text", "A match against the computer costs 500 coins.", 0, 50, 700, 120, 42, Ui.TextDark);
+        var text = Ui.Label(card, "Text", "A computer match costs 500 coins.", 0, 50, 700, 120, 42, Ui.TextDark);
         text.Wrap = true;
         var shop = Ui.Button(card, "Shop", -175, 240, 320, 140, "pink", "Shop", "shop", 52, () => panel.SetActive(false));
         Ui.Button(card, "Ok", 175, 240, 320, 140, "green", "OK", null, 56, () => panel.SetActive(false));

@@ -14,11 +14,11 @@ public static partial class LauncherScene
         profile.userpanel = panel;
         CloseButton(card, () => panel.SetActive(false));
 
-        var frame = Ui.Picture(card, "AvatarFrame", "ui/frame/avatar", 0, -420, 250, 250).SceneObject;
-        var picture = Ui.Picture(frame, "Picture", "avatar/default", 0, 0, 200, 200);
+        var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -420, 240, 240).SceneObject;
+        var picture = Ui.Picture(frame, "Picture", "avatar/default", 0, 0, 192, 192);
         picture.PreserveAspect = true;
         profile.profilePic = picture;
-        var badge = Ui.Picture(frame, "Badge", "badge/0", 90, 90, 96, 96);
+        var badge = Ui.Picture(frame, "Badge", "badge/0", 100, 100, 96, 96);
         var name = Ui.Label(card, "Name", "User", 0, -250, 760, 80, 58, Ui.TextDark);
         name.Outline = Rgba.Clear;
         profile.MyName = name;
