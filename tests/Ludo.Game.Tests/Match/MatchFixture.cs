@@ -91,6 +91,32 @@ internal sealed class MatchFixture : IDisposable
         p.SceneObject.Position = cell.SceneObject.Position;
     }
 
+    /// <summary>
+    /// Sets a seat's four pawns from words: "Y" in the yard, "Y40" in the yard after a capture at
+    /// 40, "12" on the path at 12 (56 is home), and a trailing "!" for a pawn whose last refresh
+    /// left <c>canmove</c> false.
+    /// </summary>
+    public void Arrange(int seat, string pawns)
+    {
+        var words = pawns.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, words.Length);
+        for (int k = 0; k < 4; k++)
+        {
+            var w = words[k];
+            bool canmove = !w.EndsWith('!');
+            w = w.TrimEnd('!');
+            if (w.StartsWith('Y'))
+            {
+                SendToYard(seat, k);
+                Pawn(seat, k).TotalStepsCount = w.Length > 1 ? int.Parse(w[1..]) : 0;
+            }
+            else
+            {
+                Place(seat, k, int.Parse(w), canmove);
+            }
+        }
+    }
+
     /// <summary>Sends a pawn back to its yard keeping its step count, as a capture does.</summary>
     public void SendToYard(int seat, int k)
     {
