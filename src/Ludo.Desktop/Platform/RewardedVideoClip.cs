@@ -27,6 +27,8 @@ internal sealed class RewardedVideoClip : Component
         "Spin the wheel, win coins!",
     ];
 
+    private const string EndCaption = "Close the video to collect!";
+
     private static readonly string[] s_colours = ["yellow", "green", "red", "blue"];
 
     private LocalAdsKit _kit = null!;
@@ -45,6 +47,7 @@ internal sealed class RewardedVideoClip : Component
     private readonly List<Picture> _coins = [];
     private Picture _wheel = null!;
     private Picture _glow = null!;
+    private Picture _prize = null!;
     private Label _endCard = null!;
 
     public double Remaining => Math.Max(0, _length - Elapsed);
@@ -102,23 +105,26 @@ internal sealed class RewardedVideoClip : Component
         var backdrop = Ui.Backdrop(root, "Backdrop", Rgba.Hex("#120A2A"));
         backdrop.RaycastTarget = true;
 
-        _stage = Ui.Node(root, "Stage", 0, 20, 1080, 1500);
-        var sky = Ui.Picture(_stage, "Sky", "theme/4", 0, 0, 1080, 1500);
-        sky.Color = new Rgba(0.75f, 0.75f, 0.85f);
-        _glow = Ui.Picture(_stage, "Glow", "ui/sparkle", 0, -260, 900, 900);
+        _stage = Ui.Node(root, "Stage", 0, 0, 1080, 1920);
+        var sky = Ui.Picture(_stage, "Sky", "theme/4", 0, 0, 1080, 1920);
+        sky.Color = new Rgba(0.8f, 0.8f, 0.9f);
+        _glow = Ui.Picture(_stage, "Glow", "ui/sparkle", 0, -300, 900, 900);
         _wheel = Ui.Picture(_stage, "Wheel", "wheel/disc", 0, 120, 620, 620);
+        Ui.Picture(_wheel.SceneObject, "Hub", "wheel/center", 0, 0, 150, 150).RaycastTarget = false;
+        _prize = Ui.Picture(_stage, "Prize", "coin/stack", 0, 60, 420, 420, active: false);
         for (int i = 0; i < 3; i++)
             _dice.Add(Ui.Picture(_stage, "Dice" + i, "dice/" + (i * 5 + 1) + "/face/6", 0, 0, 190, 190));
         for (int i = 0; i < 4; i++)
-            _pawns.Add(Ui.Picture(_stage, "Pawn" + i, ShopCatalogue.PawnKey(i, s_colours[i]), 0, 0, 150, 188));
+            _pawns.Add(Ui.Picture(_stage, "Pawn" + i, ShopCatalogue.PawnKey(0, s_colours[i]), 0, 0, 150, 188));
         for (int i = 0; i < 14; i++)
             _coins.Add(Ui.Picture(_stage, "Coin" + i, "coin", 0, 0, 96, 96));
-        _logo = Ui.Picture(_stage, "Logo", "logo", 0, -430, 860, 380);
-        _caption = Ui.Label(_stage, "Caption", s_captions[0], 0, 560, 980, 130, 76, Rgba.White);
+        _logo = Ui.Picture(_stage, "Logo", "logo", 0, -470, 860, 380);
+        _caption = Ui.Label(_stage, "Caption", s_captions[0], 0, 600, 980, 130, 76, Rgba.White);
         _caption.Outline = Rgba.Hex("#3A1670");
         _caption.Shadow = new Rgba(0, 0, 0, 0.5f);
-        _endCard = Ui.Label(_stage, "EndCard", "Reward earned!", 0, 300, 980, 140, 92, Ui.Gold, active: false);
-        _endCard.Outline = Rgba.Hex("#5A2A00");
+        var ribbon = Ui.Picture(_stage, "EndCard", "ui/pill/purple", 0, 380, 720, 150, active: false);
+        _endCard = Ui.Label(ribbon.SceneObject, "Text", "Reward earned!", 0, -4, 660, 120, 80, Ui.Gold);
+        _endCard.Outline = Rgba.Hex("#3A1670");
         _endCard.Shadow = new Rgba(0, 0, 0, 0.5f);
 
         var bar = Ui.Node(root, "TopBar", 0, -960 + 80, 1080, 160);
@@ -140,26 +146,27 @@ internal sealed class RewardedVideoClip : Component
 
     private void Animate()
     {
-        double elapsed = Math.Min(Elapsed, _length);
-        float t = (float)elapsed;
+        // Scenes follow the clip's time; the glints and the falling coins keep moving after its end.
+        float live = (float)Elapsed;
+        float t = Math.Min(live, (float)_length);
         _progress.FillAmount = (float)Progress;
         _countdown.Text = _finished
             ? "Reward earned"
             : "Reward in " + ((int)Math.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
         // The close control waits quietly during the clip and asks to be pressed at the end.
-        float pulse = _finished ? 1f + 0.08f * MathF.Sin(t * 8f) : 1f;
+        float pulse = _finished ? 1f + 0.08f * MathF.Sin(live * 8f) : 1f;
         _close.SceneObject.Scale = new Vector2(pulse);
         _close.TargetGraphic!.Color = _finished ? Rgba.White : new Rgba(1, 1, 1, 0.7f);
 
         float quarter = (float)(_length / 4);
         int scene = _finished ? 3 : Math.Clamp((int)(t / quarter), 0, 3);
-        float local = t - scene * quarter;
-        _caption.Text = s_captions[scene];
-        _caption.SceneObject.Scale = new Vector2(Math.Min(1f, 0.6f + local * 1.6f));
+        float local = (_finished ? live : t) - scene * quarter;
+        _caption.Text = _finished ? EndCaption : s_captions[scene];
+        _caption.SceneObject.Scale = new Vector2(_finished ? 1f : Math.Min(1f, 0.6f + local * 1.6f));
 
-        _logo.SceneObject.Scale = new Vector2(1f + 0.04f * MathF.Sin(t * 3f));
-        _glow.SceneObject.RotationZ = -t * 20f;
-        _glow.Color = new Rgba(1, 0.9f, 0.6f, 0.55f + 0.25f * MathF.Sin(t * 2f));
+        _logo.SceneObject.Scale = new Vector2(1f + 0.04f * MathF.Sin(live * 3f));
+        _glow.SceneObject.RotationZ = -live * 20f;
+        _glow.Color = new Rgba(1, 0.9f, 0.6f, 0.55f + 0.25f * MathF.Sin(live * 2f));
 
         for (int i = 0; i < _dice.Count; i++)
         {
@@ -191,7 +198,7 @@ internal sealed class RewardedVideoClip : Component
         }
 
         bool wheelScene = scene == 3;
-        _wheel.SceneObject.SetActive(wheelScene);
+        _wheel.SceneObject.SetActive(wheelScene && !_finished);
         if (wheelScene)
             _wheel.SceneObject.RotationZ = -local * 260f;
 
@@ -202,10 +209,13 @@ internal sealed class RewardedVideoClip : Component
             if (!wheelScene)
                 continue;
             float fall = (local * 0.6f + i * 0.137f) % 1f;
-            o.AnchoredPosition = new Vector2(-470 + (i * 73) % 940, -700 + fall * 1400f);
+            o.AnchoredPosition = new Vector2(-470 + (i * 73) % 940, -1000 + fall * 2000f);
             o.RotationZ = fall * 360f * (i % 2 == 0 ? 1 : -1);
         }
 
-        _endCard.SceneObject.SetActive(_finished);
+        _endCard.SceneObject.Parent!.SetActive(_finished);
+        _prize.SceneObject.SetActive(_finished);
+        if (_finished)
+            _prize.SceneObject.Scale = new Vector2(1f + 0.05f * MathF.Sin(live * 5f));
     }
 }

@@ -23,7 +23,7 @@ public static partial class LauncherScene
 
     private static readonly ShopTabLayout[] s_shopTabs =
     [
-        new("Theme", "Themes", "Theme", ShopCatalogue.ThemeCount, 0, 4, 250, 440, 180, 320, 360, 640, ShopCatalogue.ThemeKey),
+        new("Theme", "Themes", "Theme", ShopCatalogue.ThemeCount, 0, 4, 250, 440, 162, 288, 340, 604, ShopCatalogue.ThemeKey),
         new("Board", "Boards", "Board", ShopCatalogue.BoardCount, 0, 4, 250, 340, 196, 196, 600, 600, ShopCatalogue.BoardKey),
         new("Pawn", "Pawns", "Pawn Set", ShopCatalogue.PawnSetCount, 0, 5, 200, 262, 104, 130, 320, 400, ShopCatalogue.PawnPreviewKey),
         new("Dice", "Dice", "Dice", ShopCatalogue.DiceDesignCount, 1, 4, 250, 320, 164, 164, 380, 380, ShopCatalogue.DiceKey),
@@ -50,7 +50,7 @@ public static partial class LauncherScene
         var title = Ui.Label(content, "Title", "Shop", 0, -850, 600, 120, 96, Ui.Gold);
         title.Outline = Rgba.Hex("#5A2A00");
         title.Shadow = new Rgba(0, 0, 0, 0.5f);
-        var hand = Ui.Picture(content, "Hand", "ui/star", -150, -856, 84, 84);
+        var hand = Ui.Picture(content, "Hand", "ui/star", -175, -856, 84, 84);
         hand.RaycastTarget = false;
         shop.Hand = hand;
         var close = Ui.IconButton(content, "CloseButton", "close", 440, -850, 120, "red");
@@ -226,7 +226,7 @@ public static partial class LauncherScene
 
         var priceRow = Ui.Node(card, "Price", 0, 300, 600, 110);
         Ui.Picture(priceRow, "Coin", "coin", -150, 0, 96, 96).RaycastTarget = false;
-        price = Ui.Label(priceRow, "Text", "0", 70, -2, 380, 100, 78, s_shopInk, TextAlign.Left);
+        price = Ui.Label(priceRow, "Text", "0", 110, -2, 380, 100, 78, s_shopInk, TextAlign.Left);
 
         buy = Ui.Button(card, "BuyButton", 0, 460, 460, 140, "green", "Buy", "coins", 62f);
         apply = Ui.Button(card, "ApplyButton", 0, 460, 460, 140, "blue", "Apply", "check", 62f, active: false);

@@ -9,8 +9,8 @@ namespace Ludo.Game.Scenes;
 
 public static partial class LauncherScene
 {
-    private const float WheelFrameSize = 960f;
-    private const float WheelY = -60f;
+    private const float WheelFrameSize = 900f;
+    private const float WheelY = -110f;
 
     /// <summary>
     /// The fortune-wheel panel, opened by the menu's wheel button. Its balance label is also the
@@ -21,15 +21,12 @@ public static partial class LauncherScene
         var launcher = parts.Launcher;
         var audio = parts.Audio;
         var panel = Ui.Fill(parts.Canvas, "FortuneWheelPanel", active: false);
-        Ui.Backdrop(panel, "Backdrop", new Rgba(0.06f, 0.02f, 0.16f, 0.9f));
-        var rays = Ui.Picture(panel, "Rays", "ui/sparkle", 0, WheelY, 1400, 1400);
-        rays.Color = new Rgba(1f, 0.85f, 0.45f, 0.35f);
-        rays.RaycastTarget = false;
+        Ui.Backdrop(panel, "Backdrop", new Rgba(0.06f, 0.02f, 0.16f, 0.97f));
 
-        var title = Ui.Label(panel, "Title", "Fortune Wheel", 0, -820, 900, 120, 88, Ui.Gold);
+        var title = Ui.Label(panel, "Title", "Fortune Wheel", 0, -830, 900, 120, 88, Ui.Gold);
         title.Outline = Rgba.Hex("#5A2A00");
         title.Shadow = new Rgba(0, 0, 0, 0.5f);
-        var close = Ui.IconButton(panel, "CloseButton", "close", 440, -820, 120, "red");
+        var close = Ui.IconButton(panel, "CloseButton", "close", 440, -830, 120, "red");
         close.OnClick.AddListener(() =>
         {
             audio.ButtonSoundPlay();
@@ -41,7 +38,7 @@ public static partial class LauncherScene
             panel.SetActive(true);
         });
 
-        var balance = Ui.Picture(panel, "Balance", "ui/pill/purple", 0, -660, 460, 110);
+        var balance = Ui.Picture(panel, "Balance", "ui/pill/purple", 0, -705, 460, 110);
         var balanceCoin = Ui.Picture(balance.SceneObject, "Coin", "coin", -175, 0, 96, 96);
         var balanceText = Ui.Label(balance.SceneObject, "Text", "0", 40, -2, 320, 90, 64, Rgba.White);
         balanceText.Shadow = new Rgba(0, 0, 0, 0.4f);
@@ -71,16 +68,16 @@ public static partial class LauncherScene
         var hub = Ui.Picture(wheel, "Center", "wheel/center", 0, 0, 200, 200);
         Ui.Picture(wheel, "Pointer", "wheel/pointer", 0, -discSize / 2f - 62f, 120, 160);
 
-        var delta = Ui.Label(panel, "CoinsDelta", "+0", 0, WheelY, 700, 180, 150, Ui.Gold, active: false);
+        var delta = Ui.Label(panel, "CoinsDelta", "+0", 0, 440, 800, 170, 140, Ui.Gold, active: false);
         delta.Outline = Rgba.Hex("#6A2A00");
         delta.Shadow = new Rgba(0, 0, 0, 0.6f);
         delta.SceneObject.SortLayer = 5;
 
-        var turn = Ui.Button(panel, "TurnButton", 0, 600, 600, 160, "orange", "Spin", "wheel", 64f);
+        var turn = Ui.Button(panel, "TurnButton", 0, 630, 600, 160, "orange", "Spin", "wheel", 64f);
         // The wheel dims the button itself; the button's own disabled tint would dim it twice.
         turn.DisabledTint = Rgba.White;
         var turnText = turn.SceneObject.Find("Text")!.GetComponent<Label>()!;
-        var cost = Ui.Label(panel, "Cost", "", 0, 730, 900, 70, 44, new Rgba(1, 1, 1, 0.85f));
+        var cost = Ui.Label(panel, "Cost", "", 0, 770, 900, 70, 44, new Rgba(1, 1, 1, 0.85f));
 
         var burst = Ui.Fill(panel, "CoinBurst");
         burst.SortLayer = 10;
