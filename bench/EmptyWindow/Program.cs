@@ -57,7 +57,7 @@ internal sealed class EmptyGame : Game
         _count++;
         _firstFrameMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         long now = Stopwatch.GetTimestamp();
-        if (_count <= 180)
+        if (_count <= 600)
             _steadyStart = now;
         else
         {

@@ -5,8 +5,8 @@ namespace Ludo.Desktop.Hosting;
 /// <summary>Frame times and managed allocation per frame, for --bench.</summary>
 internal sealed class FrameStats
 {
-    // Frames before this are the warm-up: first paints, JIT, font atlas.
-    public const int WarmupFrames = 180;
+    // Frames before this are the warm-up: first paints and background uploads, JIT, font atlas.
+    public const int WarmupFrames = 600;
 
     private readonly List<double> _frameMs = new(100_000);
     private long _frames;

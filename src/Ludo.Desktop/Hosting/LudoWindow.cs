@@ -19,6 +19,7 @@ namespace Ludo.Desktop.Hosting;
 internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 {
     private static readonly Color Letterbox = new(22, 16, 44);
+    private const int SmallSpriteArea = 256 * 256;
 
     private readonly Options _options;
     private readonly string _dataDir;
@@ -100,7 +101,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _host.Scenes.SceneLoaded += _ => PrefetchScene();
         _boot(_host);
         // The first frame's pictures are painted side by side rather than one by one at first draw.
-        _textures.WaitForPrefetched(TimeSpan.FromSeconds(2));
+        PrefetchScene(waitForVisible: true);
     }
 
     protected override void UnloadContent()
@@ -270,10 +271,27 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             new WindowSettings(size.X, size.Y, _graphics.IsFullScreen).Save(_dataDir);
     }
 
-    private void PrefetchScene()
+    /// <summary>
+    /// Paints what the new scene shows first, side by side on workers; then, in the background,
+    /// the small pictures its components may show next (dice faces, pawns, badges). Large art
+    /// that is not on screen yet is painted when it first shows, to keep memory down.
+    /// </summary>
+    private void PrefetchScene(bool waitForVisible = false)
     {
+        _host.RefreshLayout();
+        var items = _host.DrawList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic is Ludo.Runtime.UI.Picture { Sprite: { } s })
+                _textures.Prefetch(s);
+        }
+        if (waitForVisible)
+            _textures.WaitForPrefetched(TimeSpan.FromSeconds(2));
         foreach (var sprite in SpriteScanner.Scan(_host))
-            _textures.Prefetch(sprite);
+        {
+            if (sprite.Width * sprite.Height <= SmallSpriteArea)
+                _textures.Prefetch(sprite);
+        }
     }
 
     private void SaveScreenshot(string path)

@@ -192,7 +192,7 @@ internal sealed class TextureCache : IDisposable
         int w = Math.Max(1, (int)MathF.Round(sprite.Width * res));
         int h = Math.Max(1, (int)MathF.Round(sprite.Height * res));
         using var bitmap = _painter.Paint(sprite.Key, w, h);
-        return new Painted(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan().ToArray());
+        return Painted.CopyOf(bitmap.Width, bitmap.Height, bitmap.GetPixelSpan());
     }
 
     // Decoded pictures have straight alpha; the batch blends premultiplied.
@@ -210,15 +210,37 @@ internal sealed class TextureCache : IDisposable
             using var image = SKImage.FromBitmap(source);
             canvas.DrawImage(image, new SKRect(0, 0, tw, th), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         }
-        return new Painted(tw, th, target.GetPixelSpan().ToArray());
+        return Painted.CopyOf(tw, th, target.GetPixelSpan());
     }
 
     private Texture2D Upload(Painted p)
     {
         var tex = new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color);
-        tex.SetData(p.Rgba);
+        tex.SetData(p.Rgba, 0, p.Width * p.Height * 4);
+        p.Release();
         return tex;
     }
 
-    private sealed record Painted(int Width, int Height, byte[] Rgba);
+    /// <summary>Painted pixels in a pooled buffer, handed back once uploaded.</summary>
+    private sealed class Painted(int width, int height, byte[] rgba)
+    {
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public byte[] Rgba { get; private set; } = rgba;
+
+        public static Painted CopyOf(int width, int height, ReadOnlySpan<byte> pixels)
+        {
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(pixels.Length);
+            pixels.CopyTo(buffer);
+            return new Painted(width, height, buffer);
+        }
+
+        public void Release()
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(Rgba);
+            Rgba = [];
+        }
+    }
 }
