@@ -172,12 +172,12 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void Notifications_from_another_thread_wait_for_the_main_loop()
+    public async Task Notifications_from_another_thread_wait_for_the_main_loop()
     {
         _menu.Ads.RaiseLoaded();
         PressVideo();
 
-        Task.Run(() => _menu.Ads.RaiseStarted()).Wait();
+        await Task.Run(() => _menu.Ads.RaiseStarted());
         Assert.Equal(0, Manager.Reward_Result);
         _menu.Host.Step();
         Assert.Equal(1, Manager.Reward_Result);
