@@ -22,6 +22,8 @@ public static partial class LauncherScene
     {
         var ads = host.CreateRoot("AdsManager");
         ads.AddComponent<AdsManager>();
+        // The scene's listener: leaving a match switches the match camera's listener off.
+        host.CreateRoot("Main Camera").AddComponent<Camera>();
 
         var canvas = Ui.Root(host, "Canvas");
         var themes = Enumerable.Range(0, ThemeCount).Select(n => Ui.Art("theme/" + n, 1080, 1920)).ToList();

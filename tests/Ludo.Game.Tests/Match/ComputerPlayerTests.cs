@@ -36,7 +36,7 @@ public sealed class ComputerPlayerTests
     [MemberData(nameof(Choices))]
     public void The_computer_follows_the_pawn_choice_order(string pawns, string opponents, int roll, string after, bool captures)
     {
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         m.Arrange(3, pawns);
         if (opponents != "-")
         {
@@ -57,7 +57,7 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void The_computer_rolls_in_its_delay_and_moves_as_soon_as_the_result_shows()
     {
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         m.Arrange(3, "10 20 Y Y");
         m.Random.QueueFloats(OfflineGameController.BotRollMinSeconds, OfflineGameController.BotRollMaxSeconds, 0.4f);
         m.Random.QueueRolls(2);
@@ -74,7 +74,7 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void The_staked_opponent_rolls_and_chooses_after_its_own_pauses()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.C.StopAllSequences();
         m.Arrange(3, "10 20 Y Y");
         m.Random.QueueFloats(OfflineGameController.OnlineRollMinSeconds, OfflineGameController.OnlineRollMaxSeconds, 2.0f);
@@ -98,15 +98,15 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void In_the_staked_match_the_player_cannot_tap_the_opponents_pawns()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         Assert.All(m.C.Pawn_3, p => Assert.False(p.PawnButton.Interactable));
         Assert.All(m.C.Pawn_1, p => Assert.True(p.PawnButton.Interactable));
     }
 
     [Theory]
-    [InlineData(MatchType.PassAndPlay)]
-    [InlineData(MatchType.Computer)]
-    public void Outside_the_staked_match_every_pawn_can_be_tapped(MatchType type)
+    [InlineData(MatchKind.PassAndPlay)]
+    [InlineData(MatchKind.Computer)]
+    public void Outside_the_staked_match_every_pawn_can_be_tapped(MatchKind type)
     {
         using var m = new MatchFixture(type);
         Assert.All(m.C.Pawn_3, p => Assert.True(p.PawnButton.Interactable));
@@ -115,7 +115,7 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void Auto_play_picks_the_pawn_a_quarter_second_after_the_result()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.Arrange(1, "10 20 Y Y");
         m.C.MyAutoPlaybool = true;
         m.Roll(1, 2);
@@ -128,7 +128,7 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void A_press_before_auto_play_chooses_wins_and_auto_play_then_finds_nothing()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.Arrange(1, "10 20 Y Y");
         m.C.MyAutoPlaybool = true;
         m.Roll(1, 2);
@@ -142,7 +142,7 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void Auto_play_does_nothing_outside_the_staked_match()
     {
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         m.Arrange(1, "10 20 Y Y");
         m.C.MyAutoPlaybool = true;
         m.Roll(1, 2);
@@ -154,7 +154,7 @@ public sealed class ComputerPlayerTests
     [Fact]
     public void Switching_auto_play_off_gives_the_turn_timer_back()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.C.MyAutoPlayOnline();
         Assert.True(m.C.AutoPlayPanel!.ActiveSelf);
         m.Frames(MatchFixture.SpinFrames + MatchFixture.TurnChangeFrames + 5);

@@ -14,7 +14,7 @@ public sealed class DiceTests
     [InlineData(17, null)]
     public void Each_dice_plays_the_chosen_designs_animation(int? design, string? state)
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4, f =>
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4, f =>
         {
             if (design is { } d)
                 f.Prefs.SetInt(PrefKeys.DiceNum, d);
@@ -37,7 +37,7 @@ public sealed class DiceTests
     [Fact]
     public void The_staked_opponents_dice_gets_a_design_of_its_own_once_it_has_popped_in()
     {
-        using var m = new MatchFixture(MatchType.Staked, before: f =>
+        using var m = new MatchFixture(MatchKind.Staked, before: f =>
         {
             f.Prefs.SetInt(PrefKeys.DiceNum, 3);
             f.Random.QueueInts(1, OfflineGameController.DesignCount + 1, 4, 9, 14, 11);
@@ -60,9 +60,9 @@ public sealed class DiceTests
     }
 
     [Theory]
-    [InlineData(MatchType.PassAndPlay)]
-    [InlineData(MatchType.Computer)]
-    public void Outside_the_staked_match_the_opponents_dice_keeps_the_players_design(MatchType type)
+    [InlineData(MatchKind.PassAndPlay)]
+    [InlineData(MatchKind.Computer)]
+    public void Outside_the_staked_match_the_opponents_dice_keeps_the_players_design(MatchKind type)
     {
         using var m = new MatchFixture(type);
         m.Seconds(0.4);
@@ -75,7 +75,7 @@ public sealed class DiceTests
     [Fact]
     public void A_design_number_outside_the_designs_changes_nothing_for_the_opponent()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.Seconds(0.4);
         m.C.rand = 0;
         var face = m.Dice(3).FaceImage.Sprite;
@@ -104,7 +104,7 @@ public sealed class DiceTests
     public void Rolls_are_uniform_for_every_seat(int dice)
     {
         const int rolls = 60000;
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         var counts = new int[7];
         for (int i = 0; i < rolls; i++)
         {

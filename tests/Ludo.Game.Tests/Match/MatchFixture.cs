@@ -9,7 +9,7 @@ using Ludo.Runtime.Scene;
 
 namespace Ludo.Game.Tests.Match;
 
-public enum MatchType
+public enum MatchKind
 {
     PassAndPlay,
     Computer,
@@ -28,16 +28,16 @@ internal sealed class MatchFixture : IDisposable
 
     private PathObject[]? _cells;
 
-    public MatchFixture(MatchType type = MatchType.PassAndPlay, int seats = 2, Action<MatchFixture>? before = null, bool quietChat = true)
+    public MatchFixture(MatchKind type = MatchKind.PassAndPlay, int seats = 2, Action<MatchFixture>? before = null, bool quietChat = true)
     {
         Game = new GameTestHost();
         Game.Host.Random.Source = Random;
         // Made before the scene, as the menu leaves it; the scene's own copy then gives way.
         Settings = Game.Host.CreateRoot("AdsManager").AddComponent<AdsManager>();
         Settings.playercount = seats;
-        Settings.isbot = type != MatchType.PassAndPlay;
-        Settings.isOnlinneMode = type == MatchType.Staked;
-        Settings.betamount = type == MatchType.Staked ? 500 : 0;
+        Settings.isbot = type != MatchKind.PassAndPlay;
+        Settings.isOnlinneMode = type == MatchKind.Staked;
+        Settings.betamount = type == MatchKind.Staked ? 500 : 0;
         before?.Invoke(this);
         Game.Load(SceneNames.GameOffline);
         C = Game.Find<OfflineGameController>();

@@ -69,7 +69,7 @@ public sealed class MoveOptionsTests
     [Fact]
     public void A_computer_seat_moves_a_refused_lone_pawn_in_the_hand_over()
     {
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         m.Arrange(3, "53! Y Y Y");
         m.C.PlayerTurnNum = 3;
         m.Roll(3, 3);
@@ -92,7 +92,7 @@ public sealed class MoveOptionsTests
     [Fact]
     public void Seat_ones_counter_clears_on_a_roll_with_every_pawn_in_the_yard_but_the_others_do_not()
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 2);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 2);
         m.C.MytempSixes = 2;
         m.C.OthertempSixes = 2;
         m.Roll(1, 3);
@@ -105,7 +105,7 @@ public sealed class MoveOptionsTests
     [Fact]
     public void The_refresh_touches_one_seat_and_unhighlight_touches_all()
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
         foreach (var p in m.AllPawns)
             p.HighlightMarker.SetActive(true);
         m.C.steps = 6;
@@ -126,7 +126,7 @@ public sealed class MoveOptionsTests
     [Fact]
     public void The_seat_in_turn_draws_its_pawns_over_the_others()
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
         m.C.PlayerTurnNum = 3;
         m.C.ChangePawnSortOrder();
         foreach (var p in m.AllPawns)

@@ -318,22 +318,22 @@ public sealed class PawnMoveTests
         Assert.Equal(1, m.C.PlayerTurnNum);
     }
 
-    public static TheoryData<MatchType, int, int, string, string, int, int> Results => new()
+    public static TheoryData<MatchKind, int, int, string, string, int, int> Results => new()
     {
         // mode, seats, winning seat, headline, details, coins paid, total coins added
-        { MatchType.PassAndPlay, 2, 1, "Good Game", "Ravi Wins", 0, 0 },
-        { MatchType.PassAndPlay, 4, 2, "Good Game", "Player 2 Wins", 0, 0 },
-        { MatchType.PassAndPlay, 4, 3, "Good Game", "Player 3 Wins", 0, 0 },
-        { MatchType.PassAndPlay, 4, 4, "Good Game", "Player 4 Wins", 0, 0 },
-        { MatchType.Computer, 2, 3, "Computer wins", "Better Luck Next Time! :)", 0, 0 },
-        { MatchType.Computer, 2, 1, "You Won", "You Got 1000 Coins", 1000, 500 },
-        { MatchType.Staked, 2, 3, "You Lose !", "Better Luck Next Time! :)", 0, 0 },
-        { MatchType.Staked, 2, 1, "You Won", "You Got 1000 Coins", 1000, 500 },
+        { MatchKind.PassAndPlay, 2, 1, "Good Game", "Ravi Wins", 0, 0 },
+        { MatchKind.PassAndPlay, 4, 2, "Good Game", "Player 2 Wins", 0, 0 },
+        { MatchKind.PassAndPlay, 4, 3, "Good Game", "Player 3 Wins", 0, 0 },
+        { MatchKind.PassAndPlay, 4, 4, "Good Game", "Player 4 Wins", 0, 0 },
+        { MatchKind.Computer, 2, 3, "Computer wins", "Better Luck Next Time! :)", 0, 0 },
+        { MatchKind.Computer, 2, 1, "You Won", "You Got 1000 Coins", 1000, 500 },
+        { MatchKind.Staked, 2, 3, "You Lose !", "Better Luck Next Time! :)", 0, 0 },
+        { MatchKind.Staked, 2, 1, "You Won", "You Got 1000 Coins", 1000, 500 },
     };
 
     [Theory]
     [MemberData(nameof(Results))]
-    public void The_result_panel_names_the_winner_and_pays_the_win(MatchType type, int seats, int winner, string status, string details, int coins, int total)
+    public void The_result_panel_names_the_winner_and_pays_the_win(MatchKind type, int seats, int winner, string status, string details, int coins, int total)
     {
         using var m = new MatchFixture(type, seats, f =>
         {
@@ -351,14 +351,14 @@ public sealed class PawnMoveTests
         Assert.Equal(coins > 0 ? 1 : 0, m.Prefs.GetInt(PrefKeys.GamesWon, 0));
         Assert.Equal(coins > 0 ? 1 : 0, m.Game.Audio.Count("sfx/coin"));
         Assert.Equal(coins > 0, m.Settings.RewardGiven);
-        Assert.Equal(type == MatchType.Staked && winner == 3, m.Game.Logged("I loose in Online"));
+        Assert.Equal(type == MatchKind.Staked && winner == 3, m.Game.Logged("I loose in Online"));
         Assert.Equal(0f, m.Host.Clock.TimeScale);
     }
 
     [Fact]
     public void The_staked_win_names_twice_the_stored_stake_and_pays_twice_the_match_stake()
     {
-        using var m = new MatchFixture(MatchType.Staked, before: f =>
+        using var m = new MatchFixture(MatchKind.Staked, before: f =>
         {
             f.Prefs.SetInt(PrefKeys.BetAmount, 25000);
             f.Settings.betamount = 5000;
@@ -370,9 +370,9 @@ public sealed class PawnMoveTests
     }
 
     [Theory]
-    [InlineData(MatchType.Computer)]
-    [InlineData(MatchType.Staked)]
-    public void A_reward_already_paid_in_this_match_is_not_paid_again(MatchType type)
+    [InlineData(MatchKind.Computer)]
+    [InlineData(MatchKind.Staked)]
+    public void A_reward_already_paid_in_this_match_is_not_paid_again(MatchKind type)
     {
         using var m = new MatchFixture(type);
         m.Settings.RewardGiven = true;
@@ -387,7 +387,7 @@ public sealed class PawnMoveTests
     [Fact]
     public void A_restarted_match_can_pay_again()
     {
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         WinWith(m, 1);
         m.Screen.Restart();
         m.Seconds(GameGuiControllerOfflineWait);
@@ -397,13 +397,13 @@ public sealed class PawnMoveTests
     }
 
     [Theory]
-    [InlineData(MatchType.Computer, 1, 0)]
-    [InlineData(MatchType.Computer, 2, 1)]
-    [InlineData(MatchType.Computer, 5, 1)]
-    [InlineData(MatchType.Computer, 8, 1)]
-    [InlineData(MatchType.Staked, 3, 0)]
-    [InlineData(MatchType.Staked, 5, 1)]
-    public void Every_third_win_earns_a_wheel_spin(MatchType type, int wonBefore, int spins)
+    [InlineData(MatchKind.Computer, 1, 0)]
+    [InlineData(MatchKind.Computer, 2, 1)]
+    [InlineData(MatchKind.Computer, 5, 1)]
+    [InlineData(MatchKind.Computer, 8, 1)]
+    [InlineData(MatchKind.Staked, 3, 0)]
+    [InlineData(MatchKind.Staked, 5, 1)]
+    public void Every_third_win_earns_a_wheel_spin(MatchKind type, int wonBefore, int spins)
     {
         using var m = new MatchFixture(type, before: f => f.Prefs.SetInt(PrefKeys.GamesWon, wonBefore));
         WinWith(m, 1);

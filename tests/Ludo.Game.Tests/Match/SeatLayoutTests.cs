@@ -6,19 +6,19 @@ namespace Ludo.Game.Tests.Match;
 
 public sealed class SeatLayoutTests
 {
-    public static TheoryData<MatchType, int, bool[], bool, bool> Layouts => new()
+    public static TheoryData<MatchKind, int, bool[], bool, bool> Layouts => new()
     {
         // type, seats, seat areas shown (1..4), seat 2 pawns shown, seat 4 pawns shown
-        { MatchType.PassAndPlay, 2, [true, false, true, false], false, false },
-        { MatchType.PassAndPlay, 3, [true, true, true, false], true, false },
-        { MatchType.PassAndPlay, 4, [true, true, true, true], true, true },
-        { MatchType.Computer, 2, [true, false, true, false], false, false },
-        { MatchType.Staked, 2, [true, false, true, false], false, false },
+        { MatchKind.PassAndPlay, 2, [true, false, true, false], false, false },
+        { MatchKind.PassAndPlay, 3, [true, true, true, false], true, false },
+        { MatchKind.PassAndPlay, 4, [true, true, true, true], true, true },
+        { MatchKind.Computer, 2, [true, false, true, false], false, false },
+        { MatchKind.Staked, 2, [true, false, true, false], false, false },
     };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Seats_in_play_are_shown_and_seat_one_starts(MatchType type, int seats, bool[] shown, bool seat2Pawns, bool seat4Pawns)
+    public void Seats_in_play_are_shown_and_seat_one_starts(MatchKind type, int seats, bool[] shown, bool seat2Pawns, bool seat4Pawns)
     {
         using var m = new MatchFixture(type, seats);
         for (int seat = 1; seat <= 4; seat++)
@@ -62,7 +62,7 @@ public sealed class SeatLayoutTests
     [MemberData(nameof(PassAndPlayTurns))]
     public void Pass_and_play_begin_turn_sets_the_current_and_the_previous_seat(int seats, int turn, int previous, bool vibrates, string? log)
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, seats);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, seats);
         // The previous seat as its own turn left it; the untouched seats get a state the begin turn must keep.
         SetSeat(m, previous, active: true);
         SetSeat(m, turn, active: false);
@@ -97,7 +97,7 @@ public sealed class SeatLayoutTests
     [InlineData(5, 1)]
     public void A_seat_without_a_row_changes_nothing(int seats, int turn)
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
         m.C.TotalPlayers = seats;
         m.C.PlayerTurnNum = turn;
         var before = SeatStates(m);
@@ -113,7 +113,7 @@ public sealed class SeatLayoutTests
     [InlineData(0, 0)]
     public void Only_the_turns_of_seats_one_and_two_vibrate_and_only_with_vibration_on(int? vibration, int expectedPops)
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4, before: f =>
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4, before: f =>
         {
             if (vibration is { } v)
                 f.Prefs.SetInt(PrefKeys.PlayerVibration, v);
@@ -130,7 +130,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void A_repeated_begin_turn_repeats_the_cue_and_the_vibration()
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 2);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 2);
         int cues = m.Game.Audio.Count("sfx/turn");
         int pops = m.Game.Platform.Pops;
         m.C.startGame();
@@ -142,7 +142,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void Against_the_computer_seat_three_starts_with_both_dice_off_and_schedules_the_computer_roll()
     {
-        using var m = new MatchFixture(MatchType.Computer);
+        using var m = new MatchFixture(MatchKind.Computer);
         m.Dice(3).TurnMarker.SetActive(true);
         int pops = m.Game.Platform.Pops;
         m.Random.QueueFloats(OfflineGameController.BotRollMinSeconds, OfflineGameController.BotRollMaxSeconds, 1.0f);
@@ -169,7 +169,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void With_the_computer_and_more_than_two_seats_no_seat_is_activated()
     {
-        using var m = new MatchFixture(MatchType.Computer, 3);
+        using var m = new MatchFixture(MatchKind.Computer, 3);
         Assert.False(m.Dice(1).Pressable);
         Assert.True(m.Covered(1));
         Assert.Equal(0, m.Game.Audio.Count("sfx/turn"));
@@ -178,7 +178,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void The_staked_match_runs_seat_ones_ring_unless_auto_play_is_on()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         Assert.True(m.C.Timers[0].SceneObject.ActiveSelf);
         Assert.Equal(1f, m.C.Timers[0].FillAmount, 3);
         m.Frames(10);
@@ -199,7 +199,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void Pass_and_play_turns_seats_two_and_three_upside_down_and_hides_the_chat()
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
         Assert.Equal(180f, m.C.Player2Avatar!.SceneObject.RotationZ);
         Assert.Equal(180f, m.C.Player3Avatar!.SceneObject.RotationZ);
         Assert.Equal(180f, m.C.Player2Name!.SceneObject.RotationZ);
@@ -214,7 +214,7 @@ public sealed class SeatLayoutTests
     [InlineData(3)]
     public void Against_the_computer_the_chosen_opponent_is_shown(int chosen)
     {
-        using var m = new MatchFixture(MatchType.Computer, before: f => f.Settings.botSelectedNum = chosen);
+        using var m = new MatchFixture(MatchKind.Computer, before: f => f.Settings.botSelectedNum = chosen);
         Assert.Equal(m.C.botpics[chosen - 1], m.C.botPic!.Sprite);
         Assert.Equal(ComputerRoster.Names[chosen - 1], m.C.botPlayerName!.Text);
         Assert.Equal(0f, m.C.Player3Avatar!.SceneObject.RotationZ);
@@ -224,7 +224,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void A_computer_number_outside_the_lists_shows_the_first_opponent_and_says_so()
     {
-        using var m = new MatchFixture(MatchType.Computer, before: f => f.Settings.botSelectedNum = 0);
+        using var m = new MatchFixture(MatchKind.Computer, before: f => f.Settings.botSelectedNum = 0);
         Assert.Equal(ComputerRoster.Names[0], m.C.botPlayerName!.Text);
         Assert.Equal(m.C.botpics[0], m.C.botPic!.Sprite);
         Assert.True(m.Game.LoggedStartingWith("computer opponent name: no entry -1"));
@@ -233,7 +233,7 @@ public sealed class SeatLayoutTests
     [Fact]
     public void The_staked_match_shows_the_found_opponent_and_the_chat()
     {
-        using var m = new MatchFixture(MatchType.Staked, before: f => f.Prefs.SetInt(PrefKeys.OnlinePlayerNum, 7));
+        using var m = new MatchFixture(MatchKind.Staked, before: f => f.Prefs.SetInt(PrefKeys.OnlinePlayerNum, 7));
         Assert.Equal(m.C.OtherPlayers[7], m.C.botPic!.Sprite);
         Assert.Equal(m.C.OtherPlayerName[7], m.C.botPlayerName!.Text);
         Assert.Equal(OpponentRoster.Count, m.C.OtherPlayers.Count);

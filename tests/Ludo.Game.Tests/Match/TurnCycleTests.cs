@@ -60,7 +60,7 @@ public sealed class TurnCycleTests
     [InlineData(2, 2, 2)]
     public void The_turn_passes_to_the_next_seat_half_a_second_after_the_change_starts(int seats, int from, int to)
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, seats);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, seats);
         m.C.PlayerTurnNum = from;
         m.C.StartSequence(m.C.changeTurnDelay());
         m.Frames(MatchFixture.TurnChangeFrames - 1);
@@ -80,7 +80,7 @@ public sealed class TurnCycleTests
     [InlineData(4, new[] { 1, 2, 3, 4, 1 })]
     public void Turns_go_round_the_seats_in_play(int seats, int[] order)
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, seats);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, seats);
         foreach (int seat in order)
         {
             Assert.Equal(seat, m.C.PlayerTurnNum);
@@ -94,7 +94,7 @@ public sealed class TurnCycleTests
     [Fact]
     public void Seat_ones_ring_empties_at_the_286th_frame_and_auto_play_rolls_a_quarter_second_later()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.C.MytempSixes = 2;
         m.C.OthertempSixes = 1;
         var ring = m.C.Timers[0];
@@ -119,7 +119,7 @@ public sealed class TurnCycleTests
     [Fact]
     public void The_ring_stops_when_the_seat_rolls_and_choosing_a_pawn_has_no_limit()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.Frames(100);
         float fill = m.C.Timers[0].FillAmount;
         m.Roll(1, 6);
@@ -133,7 +133,7 @@ public sealed class TurnCycleTests
     [Fact]
     public void A_late_opponent_roll_within_half_a_second_of_its_time_out_keeps_its_turn()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         StartOpponentTurn(m, 5.0f);
         m.Frames(286);
         Assert.Equal(0f, m.C.Timers[2].FillAmount);
@@ -147,7 +147,7 @@ public sealed class TurnCycleTests
     [Fact]
     public void A_doubled_ring_empties_in_half_the_time_and_passes_the_turn_once()
     {
-        using var m = new MatchFixture(MatchType.Staked);
+        using var m = new MatchFixture(MatchKind.Staked);
         m.Random.QueueFloats(OfflineGameController.OnlineRollMinSeconds, OfflineGameController.OnlineRollMaxSeconds, 5.0f);
         StartOpponentTurn(m, 5.0f);
         // A second begin turn before the roll, as a six that also captures gives.
@@ -219,7 +219,7 @@ public sealed class TurnCycleTests
     [Fact]
     public void Seats_two_to_four_share_one_sixes_counter()
     {
-        using var m = new MatchFixture(MatchType.PassAndPlay, 4);
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
         m.C.OthertempSixes = 2;
         m.C.PlayerTurnNum = 3;
         m.C.startGame();
@@ -252,27 +252,27 @@ public sealed class TurnCycleTests
         Plain,
     }
 
-    public static TheoryData<Outcome, MatchType, bool, bool> ExtraTurns => new()
+    public static TheoryData<Outcome, MatchKind, bool, bool> ExtraTurns => new()
     {
         // outcome, mode, begin turn again at once, turn passes 0.5 s later
-        { Outcome.SixOnPath, MatchType.PassAndPlay, true, false },
-        { Outcome.SixOnPath, MatchType.Computer, true, false },
-        { Outcome.SixOnPath, MatchType.Staked, true, false },
-        { Outcome.LeaveYard, MatchType.PassAndPlay, true, false },
-        { Outcome.LeaveYard, MatchType.Computer, true, false },
-        { Outcome.Capture, MatchType.PassAndPlay, false, false },
-        { Outcome.Capture, MatchType.Computer, true, false },
-        { Outcome.Capture, MatchType.Staked, true, false },
-        { Outcome.Home, MatchType.PassAndPlay, false, false },
-        { Outcome.Home, MatchType.Computer, true, false },
-        { Outcome.Home, MatchType.Staked, true, false },
-        { Outcome.Plain, MatchType.PassAndPlay, false, true },
-        { Outcome.Plain, MatchType.Computer, false, true },
+        { Outcome.SixOnPath, MatchKind.PassAndPlay, true, false },
+        { Outcome.SixOnPath, MatchKind.Computer, true, false },
+        { Outcome.SixOnPath, MatchKind.Staked, true, false },
+        { Outcome.LeaveYard, MatchKind.PassAndPlay, true, false },
+        { Outcome.LeaveYard, MatchKind.Computer, true, false },
+        { Outcome.Capture, MatchKind.PassAndPlay, false, false },
+        { Outcome.Capture, MatchKind.Computer, true, false },
+        { Outcome.Capture, MatchKind.Staked, true, false },
+        { Outcome.Home, MatchKind.PassAndPlay, false, false },
+        { Outcome.Home, MatchKind.Computer, true, false },
+        { Outcome.Home, MatchKind.Staked, true, false },
+        { Outcome.Plain, MatchKind.PassAndPlay, false, true },
+        { Outcome.Plain, MatchKind.Computer, false, true },
     };
 
     [Theory]
     [MemberData(nameof(ExtraTurns))]
-    public void A_move_gives_another_turn_or_passes_it(Outcome outcome, MatchType type, bool beginsAgain, bool passes)
+    public void A_move_gives_another_turn_or_passes_it(Outcome outcome, MatchKind type, bool beginsAgain, bool passes)
     {
         using var m = new MatchFixture(type);
         int roll = 3;
