@@ -36,7 +36,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private TextRenderer _text = null!;
     private SceneRenderer _renderer = null!;
     private ToastOverlay _toasts = null!;
-    private KeyboardState _keys;
+    private readonly HashSet<Keys> _held = [];
+    private bool _toggleFullscreen;
     private ButtonState _mouseLeft = ButtonState.Released;
     private Point _windowedSize;
     private long _steps;
@@ -81,6 +82,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         Window.TextInput += OnTextInput;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
         Exiting += (_, _) => SaveWindow();
         base.Initialize();
     }
@@ -116,6 +119,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         if (_options.Bench)
             _stats.BeginFrame();
         ComputeLetterbox();
+        if (_toggleFullscreen)
+        {
+            _toggleFullscreen = false;
+            ToggleFullscreen();
+        }
         ReadInput();
         _host.Screen.HasFocus = IsActive;
         _host.Step();
@@ -192,37 +200,44 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
                 _mouseLeft = mouse.LeftButton;
             }
         }
-
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
-            ToggleFullscreen();
-        else if (Pressed(keys, Keys.Enter))
-            _host.Input.QueueKeyDown(RuntimeKey.Return);
-        if (Pressed(keys, Keys.Escape))
-            _host.Input.QueueKeyDown(RuntimeKey.Back);
-        if (Pressed(keys, Keys.Space))
-            _host.Input.QueueKeyDown(RuntimeKey.Space);
-        if (Pressed(keys, Keys.Back))
-            _host.Input.QueueKeyDown(RuntimeKey.Backspace);
-        if (Pressed(keys, Keys.Tab))
-            _host.Input.QueueKeyDown(RuntimeKey.Tab);
-        if (Pressed(keys, Keys.D1) || Pressed(keys, Keys.NumPad1))
-            _host.Input.QueueKeyDown(RuntimeKey.D1);
-        if (Pressed(keys, Keys.D2) || Pressed(keys, Keys.NumPad2))
-            _host.Input.QueueKeyDown(RuntimeKey.D2);
-        if (Pressed(keys, Keys.D3) || Pressed(keys, Keys.NumPad3))
-            _host.Input.QueueKeyDown(RuntimeKey.D3);
-        if (Pressed(keys, Keys.D4) || Pressed(keys, Keys.NumPad4))
-            _host.Input.QueueKeyDown(RuntimeKey.D4);
-        if (Pressed(keys, Keys.Left))
-            _host.Input.QueueKeyDown(RuntimeKey.Left);
-        if (Pressed(keys, Keys.Right))
-            _host.Input.QueueKeyDown(RuntimeKey.Right);
-        _keys = keys;
     }
 
-    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !_keys.IsKeyDown(key);
+    // Key presses come as buffered window events, so a tap shorter than a frame is not missed.
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        bool repeat = _held.Contains(e.Key);
+        _held.Add(e.Key);
+        if (repeat && e.Key is not Keys.Back)
+            return;
+        if (e.Key == Keys.F11 || (alt && e.Key == Keys.Enter))
+        {
+            _toggleFullscreen = true;
+            return;
+        }
+        RuntimeKey? key = e.Key switch
+        {
+            Keys.Enter => RuntimeKey.Return,
+            Keys.Escape => RuntimeKey.Back,
+            Keys.Space => RuntimeKey.Space,
+            Keys.Back => RuntimeKey.Backspace,
+            Keys.Tab => RuntimeKey.Tab,
+            Keys.D1 or Keys.NumPad1 => RuntimeKey.D1,
+            Keys.D2 or Keys.NumPad2 => RuntimeKey.D2,
+            Keys.D3 or Keys.NumPad3 => RuntimeKey.D3,
+            Keys.D4 or Keys.NumPad4 => RuntimeKey.D4,
+            Keys.Left => RuntimeKey.Left,
+            Keys.Right => RuntimeKey.Right,
+            Keys.Up => RuntimeKey.Up,
+            Keys.Down => RuntimeKey.Down,
+            _ => null,
+        };
+        if (key is { } k)
+            _host.Input.QueueKeyDown(k);
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _held.Remove(e.Key);
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {

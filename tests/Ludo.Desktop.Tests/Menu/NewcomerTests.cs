@@ -29,7 +29,7 @@ public sealed class NewcomerTests
             Thread.Sleep(500);
             window.Click(Centre, NameFieldY);
             window.Type("Newcomer");
-            HeldKey.Press(window, "Return");
+            window.HoldKey("Return");
             Thread.Sleep(1000);
             window.Click(Centre, PassAndPlayY);
             Thread.Sleep(700);
@@ -91,7 +91,7 @@ public sealed class NewcomerTests
             Thread.Sleep(500);
             window.Click(Centre, NameFieldY);
             window.Type("Guest");
-            HeldKey.Press(window, "Return");
+            window.HoldKey("Return");
             Thread.Sleep(800);
         }
 

@@ -10,14 +10,20 @@ namespace Ludo.Desktop.Tests.Support;
 public sealed class ProgramWindow : IDisposable
 {
     private readonly Process _process;
+    private readonly Process? _xvfb;
 
-    private ProgramWindow(Process process, string windowId, int width, int height)
+    private ProgramWindow(Process process, Process? xvfb, string display, string windowId, int width, int height)
     {
         _process = process;
+        _xvfb = xvfb;
+        Display = display;
         WindowId = windowId;
         Width = width;
         Height = height;
     }
+
+    /// <summary>The window's own X display (a private Xvfb when one could be started).</summary>
+    public string Display { get; }
 
     public string WindowId { get; }
 
@@ -36,27 +42,43 @@ public sealed class ProgramWindow : IDisposable
     /// <summary>Starts the program and waits for its window to be mapped.</summary>
     public static ProgramWindow Open(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 60)
     {
-        var p = RealProgram.Start(args, env);
+        var (display, xvfb) = RealProgram.StartPrivateDisplay();
+        if (display is null)
+            throw new InvalidOperationException("no display for the window");
+        Process p;
+        try
+        {
+            p = RealProgram.Start(args, env, display: display);
+        }
+        catch
+        {
+            RealProgram.StopXvfb(xvfb);
+            throw;
+        }
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < timeoutSeconds)
         {
             if (p.HasExited)
+            {
+                RealProgram.StopXvfb(xvfb);
                 throw new InvalidOperationException($"the program ended early with code {p.ExitCode}");
-            var id = Xdotool("search", "--sync", "--onlyvisible", "--pid", p.Id.ToString(CultureInfo.InvariantCulture))
+            }
+            var id = Run(display, "search", "--sync", "--onlyvisible", "--pid", p.Id.ToString(CultureInfo.InvariantCulture))
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id is not null)
             {
-                var geometry = Xdotool("getwindowgeometry", "--shell", id);
+                var geometry = Run(display, "getwindowgeometry", "--shell", id);
                 int w = Field(geometry, "WIDTH");
                 int h = Field(geometry, "HEIGHT");
                 if (w > 0 && h > 0)
-                    return new ProgramWindow(p, id, w, h);
+                    return new ProgramWindow(p, xvfb, display, id, w, h);
             }
             Thread.Sleep(200);
         }
         p.Kill(entireProcessTree: true);
+        RealProgram.StopXvfb(xvfb);
         throw new TimeoutException("the program's window did not appear");
     }
 
@@ -116,6 +138,7 @@ public sealed class ProgramWindow : IDisposable
         {
         }
         _process.Dispose();
+        RealProgram.StopXvfb(_xvfb);
     }
 
     private static int Field(string shell, string name)
@@ -128,13 +151,24 @@ public sealed class ProgramWindow : IDisposable
         return 0;
     }
 
-    private static string Xdotool(params string[] args)
+    /// <summary>Runs xdotool on this window's display and returns what it printed.</summary>
+    public string Xdotool(params string[] args) => Run(Display, args);
+
+    /// <summary>A key held down for a tenth of a second, as a person types it.</summary>
+    public void HoldKey(string key)
+    {
+        Xdotool("keydown", "--window", WindowId, key);
+        Thread.Sleep(100);
+        Xdotool("keyup", "--window", WindowId, key);
+        Thread.Sleep(100);
+    }
+
+    private static string Run(string display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        if (RealProgram.Display is { } d)
-            info.Environment["DISPLAY"] = d;
+        info.Environment["DISPLAY"] = display;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.StandardError.ReadToEnd();

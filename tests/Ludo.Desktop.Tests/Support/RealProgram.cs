@@ -59,7 +59,8 @@ public static class RealProgram
     }
 
     /// <summary>Starts the program and leaves it running (for tests that click on its window).</summary>
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool withDisplay = true)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool withDisplay = true,
+        string? display = null)
     {
         if (!File.Exists(ProgramDll))
             throw new FileNotFoundException("build the program first (dotnet build)", ProgramDll);
@@ -73,8 +74,8 @@ public static class RealProgram
         info.ArgumentList.Add(ProgramDll);
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        if (withDisplay && Display is { } display)
-            info.Environment["DISPLAY"] = display;
+        if (withDisplay && (display ?? Display) is { } screen)
+            info.Environment["DISPLAY"] = screen;
         else if (!withDisplay)
         {
             info.Environment.Remove("DISPLAY");
@@ -112,6 +113,35 @@ public static class RealProgram
             s_displayProblem = "no DISPLAY and no Xvfb installed (apt-get install xvfb libgl1-mesa-dri)";
             return null;
         }
+        var (display, xvfb) = StartXvfb();
+        if (display is null)
+        {
+            s_displayProblem = "Xvfb did not start";
+            return null;
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb(xvfb);
+        return display;
+    }
+
+    /// <summary>A screen of its own for a test that clicks: no other test's window can cover it.</summary>
+    internal static (string? Display, Process? Xvfb) StartPrivateDisplay() =>
+        HasTool("Xvfb") ? StartXvfb() : (Display, null);
+
+    internal static void StopXvfb(Process? xvfb)
+    {
+        try
+        {
+            if (xvfb is { HasExited: false })
+                xvfb.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        xvfb?.Dispose();
+    }
+
+    private static (string?, Process?) StartXvfb()
+    {
         for (int attempt = 0; attempt < 20; attempt++)
         {
             int n = Random.Shared.Next(200, 900);
@@ -137,21 +167,13 @@ public static class RealProgram
                 Thread.Sleep(50);
             }
             if (xvfb.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
-                try
-                {
-                    xvfb.Kill();
-                }
-                catch (InvalidOperationException)
-                {
-                }
-            };
-            return $":{n}";
+                StopXvfb(xvfb);
+                continue;
+            }
+            return ($":{n}", xvfb);
         }
-        s_displayProblem = "Xvfb did not start";
-        return null;
+        return (null, null);
     }
 
     private static string FindRepoRoot()
