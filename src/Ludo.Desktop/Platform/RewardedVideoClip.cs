@@ -43,6 +43,8 @@ internal sealed class RewardedVideoClip : Component
     private Button _close = null!;
     private SceneObject _stage = null!;
     private readonly List<Picture> _dice = [];
+    private readonly List<Sprite[]> _diceFaces = [];
+    private int _shownSeconds = int.MinValue;
     private readonly List<Picture> _pawns = [];
     private readonly List<Picture> _coins = [];
     private Picture _wheel = null!;
@@ -113,7 +115,11 @@ internal sealed class RewardedVideoClip : Component
         Ui.Picture(_wheel.SceneObject, "Hub", "wheel/center", 0, 0, 150, 150).RaycastTarget = false;
         _prize = Ui.Picture(_stage, "Prize", "coin/stack", 0, 60, 420, 420, active: false);
         for (int i = 0; i < 3; i++)
-            _dice.Add(Ui.Picture(_stage, "Dice" + i, "dice/" + (i * 5 + 1) + "/face/6", 0, 0, 190, 190));
+        {
+            string design = "dice/" + (i * 5 + 1).ToString(CultureInfo.InvariantCulture) + "/face/";
+            _diceFaces.Add([.. Enumerable.Range(1, 6).Select(f => Ui.Art(design + f.ToString(CultureInfo.InvariantCulture), 190, 190))]);
+            _dice.Add(Ui.Picture(_stage, "Dice" + i, _diceFaces[i][5], 0, 0, 190, 190));
+        }
         for (int i = 0; i < 4; i++)
             _pawns.Add(Ui.Picture(_stage, "Pawn" + i, ShopCatalogue.PawnKey(0, s_colours[i]), 0, 0, 150, 188));
         for (int i = 0; i < 14; i++)
@@ -150,9 +156,12 @@ internal sealed class RewardedVideoClip : Component
         float live = (float)Elapsed;
         float t = Math.Min(live, (float)_length);
         _progress.FillAmount = (float)Progress;
-        _countdown.Text = _finished
-            ? "Reward earned"
-            : "Reward in " + ((int)Math.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture) + " s";
+        int seconds = _finished ? -1 : (int)Math.Ceiling(Remaining);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _countdown.Text = _finished ? "Reward earned" : "Reward in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+        }
         // The close control waits quietly during the clip and asks to be pressed at the end.
         float pulse = _finished ? 1f + 0.08f * MathF.Sin(live * 8f) : 1f;
         _close.SceneObject.Scale = new Vector2(pulse);
@@ -178,8 +187,7 @@ internal sealed class RewardedVideoClip : Component
             float phase = t * 1.4f + i * 0.9f;
             o.AnchoredPosition = new Vector2(-320 + i * 320, 40 - MathF.Abs(MathF.Sin(phase * 2f)) * 160f);
             o.RotationZ = MathF.Sin(phase) * 25f;
-            int face = (int)(t * 6 + i * 2) % 6 + 1;
-            _dice[i].Sprite = Ui.Art("dice/" + (i * 5 + 1) + "/face/" + face, 190, 190);
+            _dice[i].Sprite = _diceFaces[i][(int)(t * 6 + i * 2) % 6];
         }
 
         for (int i = 0; i < _pawns.Count; i++)

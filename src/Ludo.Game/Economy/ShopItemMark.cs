@@ -34,6 +34,9 @@ public sealed class ShopItemMark : GameBehaviour
 
     public string State { get; private set; } = "";
 
+    // The record's key, made once: the mark reads it every frame.
+    private string? _recordKey;
+
     protected override void OnEnable() => Refresh();
 
     protected override void Update() => Refresh();
@@ -41,7 +44,8 @@ public sealed class ShopItemMark : GameBehaviour
     private void Refresh()
     {
         bool inUse = Prefs.GetInt(AppliedKey, AppliedDefault) == Number;
-        bool owned = PrefKeys.IsOwned(Prefs, RecordPrefix, Number) || (FirstIsFree && Number == 0);
+        _recordKey ??= PrefKeys.OwnershipKey(RecordPrefix, Number);
+        bool owned = Prefs.GetString(_recordKey, "") == _recordKey || (FirstIsFree && Number == 0);
         string state = inUse ? InUseText : owned ? OwnedText : Price.ToString(CultureInfo.InvariantCulture);
         if (state == State)
             return;

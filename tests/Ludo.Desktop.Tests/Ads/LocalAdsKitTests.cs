@@ -106,6 +106,7 @@ public sealed class LocalAdsKitTests : IDisposable
         Assert.Equal("Reward in 1 s", overlay.Find("TopBar/Countdown")!.GetComponent<Label>()!.Text);
         _host.Advance(ClipSeconds * 0.5 + 0.05);
         Assert.True(Clip.Finished);
+        Assert.Equal("Reward earned", overlay.Find("TopBar/Countdown")!.GetComponent<Label>()!.Text);
         Assert.True(WaitFor("rewarded 250 coins"));
 
         Assert.True(_host.PressAsPerson(Clip.CloseButton));
