@@ -39,8 +39,8 @@ public static partial class GameOfflineScene
         var chat = parts.Canvas.CreateChild("Chat").AddComponent<ChatController>();
 
         // The bubbles sit over the board and seats, under the chat panels.
-        var mine = Bubble(parts.PanelLayer, "myChatBox", "ui/bubble/left", MyBubbleCentre(), flipped: false);
-        var theirs = Bubble(parts.PanelLayer, "otherchatox", "ui/bubble/right", OtherBubbleCentre(), flipped: true);
+        var mine = Bubble(parts.PanelLayer, "myChatBox", "ui/bubble/left", MyBubbleCentre());
+        var theirs = Bubble(parts.PanelLayer, "otherchatox", "ui/bubble/right", OtherBubbleCentre());
         chat.myChatBox = mine.Box;
         chat.mychatText = mine.Text;
         chat.myemogiImage = mine.Emoji;
@@ -55,22 +55,20 @@ public static partial class GameOfflineScene
         parts.EmojiChatButton.OnClick.AddListener(chat.openEmogiWindow);
     }
 
-    // The player's bubble rises from the top of seat 1's picture; the opponent's hangs below seat 3's.
+    // Each bubble sits beside its speaker's seat card, in the free corner next to it, its tail
+    // towards the card: the player's to the right of seat 1, the opponent's to the left of seat 3.
     private static Vector2 MyBubbleCentre() =>
-        SeatCentre(1) + new Vector2(-128f + BubbleWidth / 2 - 40, -SeatHeight / 2 - BubbleHeight / 2 + 10);
+        SeatCentre(1) + new Vector2(SeatWidth / 2 + BubbleWidth / 2 + 10, -10);
 
     private static Vector2 OtherBubbleCentre() =>
-        SeatCentre(3) + new Vector2(128f - BubbleWidth / 2 + 40, SeatHeight / 2 + BubbleHeight / 2 - 10);
+        SeatCentre(3) - new Vector2(SeatWidth / 2 + BubbleWidth / 2 + 10, 10);
 
-    private static (SceneObject Box, Label Text, Picture Emoji) Bubble(SceneObject layer, string name, string art, Vector2 at, bool flipped)
+    private static (SceneObject Box, Label Text, Picture Emoji) Bubble(SceneObject layer, string name, string art, Vector2 at)
     {
         var box = Ui.Node(layer, name, at.X, at.Y, BubbleWidth, BubbleHeight, active: false);
-        // The opponent's bubble is the same shape turned upside down, so its tail points up at them.
         var shape = Ui.Picture(box, "Shape", art, 0, 0, BubbleWidth, BubbleHeight);
         shape.RaycastTarget = false;
-        if (flipped)
-            shape.SceneObject.Scale = new Vector2(1, -1);
-        float textY = flipped ? 8 : -8;
+        const float textY = -10;
         var text = Ui.Label(box, "Text", "", 0, textY, BubbleWidth - 110, BubbleHeight - 70, 40, s_chatInk);
         text.Wrap = true;
         text.MinFontSize = 40;
@@ -90,31 +88,36 @@ public static partial class GameOfflineScene
         var panel = Ui.Fill(layer, "TextChatPanel", active: false);
         chat.TextChatPanel = panel;
         CloseOnBackdrop(panel, chat.openChatWindow);
-        var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 150, 1040, 1400).SceneObject;
+        // The card ends above the bottom bar, so the chat buttons stay in sight.
+        var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 60, 1040, 1320).SceneObject;
         ChatTitle(card, "Quick Chat", chat.openChatWindow);
 
-        var list = Ui.Node(card, "Messages", 0, -20, 990, 1060);
-        chat.parentofText = list;
         const int columns = 3;
-        const float cellW = 326, cellH = 80;
+        const float cellW = 326, cellH = 76;
+        int rows = (ChatMessages.Count + columns - 1) / columns;
+        var list = Ui.Node(card, "Messages", 0, -40, columns * cellW, rows * cellH);
+        chat.parentofText = list;
         for (int i = 0; i < ChatMessages.Count; i++)
         {
             int num = i;
             float x = (i % columns - 1) * cellW;
-            float y = -1060 / 2f + cellH / 2 + i / columns * cellH;
-            var b = Ui.Button(list, "Message" + ChatNum(i), x, y, cellW - 12, cellH - 10, "blue", ChatMessages[i], textSize: 32,
+            float y = -rows * cellH / 2 + cellH / 2 + i / columns * cellH;
+            var b = Ui.Button(list, "Message" + ChatNum(i), x, y, cellW - 12, cellH - 8, "blue", ChatMessages[i], textSize: 36,
                 onClick: () => chat.ChatinButtonclicked(num));
-            b.SceneObject.Children[0].GetComponent<Label>()!.MinFontSize = 22;
+            b.SceneObject.Children[0].GetComponent<Label>()!.MinFontSize = 24;
         }
 
-        var row = Ui.Node(card, "TypeRow", 0, 600, 990, 120);
-        var fieldBack = Ui.Picture(row, "inputText", "ui/pill/grey", -90, 0, 790, 104);
-        var input = fieldBack.SceneObject.AddComponent<InputField>();
+        var row = Ui.Node(card, "TypeRow", 0, 565, 990, 120);
+        var fieldBack = Ui.Picture(row, "FieldBox", "ui/pill/grey", -90, 0, 790, 104);
+        fieldBack.Color = new Rgba(1, 1, 1, 0.95f);
+        // The field is its own element so the caret is drawn for it.
+        var fieldObject = Ui.Node(fieldBack.SceneObject, "inputText", 0, 0, 730, 96);
+        var input = fieldObject.AddComponent<InputField>();
         input.CharacterLimit = ChatCharacterLimit;
-        var typed = Ui.Label(fieldBack.SceneObject, "Text", "", 0, -2, 700, 80, 40, s_chatInk, TextAlign.Left);
+        var typed = Ui.Label(fieldObject, "Text", "", 0, -2, 700, 80, 40, Rgba.White, TextAlign.Left);
         typed.MinFontSize = 24;
-        var placeholder = Ui.Label(fieldBack.SceneObject, "Placeholder", "Type a message...", 0, -2, 700, 80, 40,
-            new Rgba(0.17f, 0.14f, 0.31f, 0.5f), TextAlign.Left);
+        var placeholder = Ui.Label(fieldObject, "Placeholder", "Type a message...", 0, -2, 700, 80, 40,
+            new Rgba(1, 1, 1, 0.6f), TextAlign.Left);
         input.TextLabel = typed;
         input.Placeholder = placeholder;
         chat.inputText = input;
@@ -126,7 +129,7 @@ public static partial class GameOfflineScene
         var panel = Ui.Fill(layer, "emogiChatPanel", active: false);
         chat.emogiChatPanel = panel;
         CloseOnBackdrop(panel, chat.openEmogiWindow);
-        var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 250, 1040, 1200).SceneObject;
+        var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 160, 1040, 1200).SceneObject;
         ChatTitle(card, "Emojis", chat.openEmogiWindow);
 
         var grid = Ui.Node(card, "Emojis", 0, 50, 960, 960);

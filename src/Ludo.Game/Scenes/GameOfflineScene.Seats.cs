@@ -67,6 +67,8 @@ public static partial class GameOfflineScene
             controller.Timers.Add(ring);
 
             var profile = Ui.Picture(card, "Profile", "ui/frame/avatar", ax, ay, AvatarFrameSize, AvatarFrameSize);
+            // Over the seat's cover: the profile panels open on either seat's turn.
+            profile.SceneObject.SortLayer = 1;
             var profileButton = profile.SceneObject.AddComponent<Button>();
             profileButton.TargetGraphic = profile;
             profileButtons.Add(profileButton);

@@ -23,8 +23,8 @@ public static partial class LauncherScene
         {
             int number = i + 1;
             var row = Ui.Button(card, "Bot" + number, 0, -290 + i * 230, 760, 200, colours[i], onClick: () => chooser.ChangeBotSprite(number));
-            Ui.Picture(row.SceneObject, "Frame", "ui/frame/avatar", -270, 0, 186, 186).RaycastTarget = false;
-            var face = Ui.Picture(row.SceneObject, "Picture", pictures[i], -270, 0, 150, 150);
+            Ui.Picture(row.SceneObject, "Frame", "ui/panel/gold", -270, 0, 170, 170).RaycastTarget = false;
+            var face = Ui.Picture(row.SceneObject, "Picture", pictures[i], -270, 0, 140, 140);
             face.RaycastTarget = false;
             face.PreserveAspect = true;
             var name = Ui.Label(row.SceneObject, "Name", ComputerRoster.Names[i], 0, -4, 300, 90, 60, Rgba.White, TextAlign.Left);
@@ -37,9 +37,9 @@ public static partial class LauncherScene
         chooser.tick2 = ticks[1];
         chooser.tick3 = ticks[2];
 
-        var fee = Ui.Label(card, "Fee", "Entry fee 500 coins, a win pays 1000", 0, 390, 780, 60, 38, Ui.TextDark);
+        var fee = Ui.Label(card, "Fee", "Entry fee 500 coins, a win pays 1000", 0, 360, 780, 60, 38, Ui.TextDark);
         fee.MinFontSize = 28;
-        Ui.Button(card, "Play", 0, 500, 560, 150, "green", "Play", "play", 60, () =>
+        Ui.Button(card, "Play", 0, 465, 560, 150, "green", "Play", "play", 60, () =>
         {
             panel.SetActive(false);
             parts.Launcher.PlayerSelectorComputer();

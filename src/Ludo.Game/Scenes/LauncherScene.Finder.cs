@@ -16,6 +16,9 @@ public static partial class LauncherScene
     private const float FinderSlotY = -90;
     private const float FinderPotY = 330;
 
+    // The caption under each picture, from the slot's centre.
+    private const float FinderCaptionY = FinderAvatarSize / 2 + 85;
+
     // The opponent finder: searching ring, opponent picture and badge, coin flight of the stake.
     private static void BuildFinder(LauncherSceneParts parts)
     {
@@ -24,7 +27,8 @@ public static partial class LauncherScene
 
         var content = Ui.Fill(panel, "Content");
         Ui.Backdrop(content, "Backdrop", new Rgba(0.04f, 0.02f, 0.1f, 0.82f));
-        var card = Ui.Picture(content, "Card", "ui/panel/dark", 0, 0, 980, 1120).SceneObject;
+        Ui.Picture(content, "Logo", "logo", 0, -740, 720, 320).RaycastTarget = false;
+        var card = Ui.Picture(content, "Card", "ui/panel/dark", 0, 60, 980, 1120).SceneObject;
         var title = Ui.Label(card, "Title", "Online Match", 0, -460, 760, 100, 72, Ui.Gold);
         title.Shadow = new Rgba(0, 0, 0, 0.45f);
         var hint = Ui.Label(card, "Hint", "Both stakes go to the winner", 0, -370, 800, 60, 38, new Rgba(1, 1, 1, 0.8f));
@@ -33,19 +37,22 @@ public static partial class LauncherScene
         var opponents = OpponentRoster.Pictures(FinderAvatarSize, FinderAvatarSize);
         var (myAvatar, myBadge) = FinderSlot(card, "Me", -FinderSlotX, opponents[0], "You");
         var (otherAvatar, otherBadge) = FinderSlot(card, "Other", FinderSlotX, Ui.Art("avatar/default", FinderAvatarSize, FinderAvatarSize), "Opponent");
-        otherBadge.Sprite = null;
         var vs = Ui.Label(card, "Vs", "VS", 0, FinderSlotY, 180, 130, 96, Ui.Gold);
         vs.Outline = new Rgba(0.35f, 0.15f, 0, 1);
         vs.Shadow = new Rgba(0, 0, 0, 0.5f);
 
-        var search = Ui.Node(card, "SearchAnim", FinderSlotX, FinderSlotY + 40, 340, 440);
+        // Until the reveal the searching radar covers the opponent's slot, and its pill covers the caption.
+        var search = Ui.Node(card, "SearchAnim", FinderSlotX, FinderSlotY, FinderAvatarSize + 70, FinderAvatarSize + 70);
         search.SortLayer = 1;
-        var radar = Ui.Picture(search, "Radar", "ui/searching", 0, -40, 340, 340);
+        Ui.Picture(search, "Back", "ui/panel/dark", 0, 0, FinderAvatarSize + 70, FinderAvatarSize + 70);
+        var radar = Ui.Picture(search, "Radar", "ui/searching", 0, 0, FinderAvatarSize + 10, FinderAvatarSize + 10);
+        radar.RaycastTarget = false;
         var spin = radar.SceneObject.AddComponent<AnimationPlayer>();
         spin.AddState(new AnimationState("Searching", 2.4f, true, static (o, t) => o.RotationZ = -360f * t));
         spin.DefaultState = "Searching";
-        var searching = Ui.Label(search, "Text", "Searching...", 0, 185, 340, 70, 44, Rgba.White);
-        searching.Shadow = new Rgba(0, 0, 0, 0.5f);
+        var pill = Ui.Picture(search, "Pill", "ui/pill/purple", 0, FinderCaptionY, 330, 84);
+        var searching = Ui.Label(pill.SceneObject, "Text", "Searching...", 0, -3, 290, 70, 42, Rgba.White);
+        searching.Shadow = new Rgba(0, 0, 0, 0.45f);
 
         var pot = Ui.Picture(card, "Pot", "coin/stack", 0, FinderPotY, 220, 170).SceneObject;
         var potText = Ui.Label(card, "PotText", "Prize pool", 0, FinderPotY + 125, 500, 60, 40, Ui.Gold);
@@ -72,12 +79,13 @@ public static partial class LauncherScene
     {
         var slot = Ui.Node(card, name, x, FinderSlotY, FinderAvatarSize + 40, FinderAvatarSize + 40);
         Ui.Picture(slot, "Frame", "ui/panel/gold", 0, 0, FinderAvatarSize + 40, FinderAvatarSize + 40);
-        var avatar = Ui.Picture(slot, "Avatar", picture, 0, 0, FinderAvatarSize, FinderAvatarSize);
+        var avatar = Ui.Picture(slot, "Avatar", picture, 0, 0, FinderAvatarSize - 30, FinderAvatarSize - 30);
+        avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
-        float corner = FinderAvatarSize / 2 - 10;
+        float corner = FinderAvatarSize / 2 - 30;
         var badge = Ui.Picture(slot, "Badge", ShopCatalogue.BadgeKey(0), corner, corner, 120, 120);
         badge.RaycastTarget = false;
-        var label = Ui.Label(card, name + "Name", caption, x, FinderSlotY + FinderAvatarSize / 2 + 90, 360, 70, 48, Rgba.White);
+        var label = Ui.Label(slot, "Caption", caption, 0, FinderCaptionY, 360, 70, 48, Rgba.White);
         label.Shadow = new Rgba(0, 0, 0, 0.5f);
         return (avatar, badge);
     }
