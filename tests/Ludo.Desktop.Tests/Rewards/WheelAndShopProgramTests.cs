@@ -66,7 +66,7 @@ public sealed class WheelAndShopProgramTests
     private static void Click(ProgramWindow window, (float X, float Y) at, int thenWaitMs)
     {
         // A window that lost the focus ignores the mouse.
-        Xdotool("windowfocus", window.WindowId);
+        window.Xdotool("windowfocus", window.WindowId);
         window.Click(at.X, at.Y);
         Thread.Sleep(thenWaitMs);
     }
@@ -98,18 +98,5 @@ public sealed class WheelAndShopProgramTests
         return doc.RootElement.EnumerateArray().ToDictionary(
             e => e.GetProperty("key").GetString()!,
             e => e.GetProperty("value").Clone());
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        if (RealProgram.Display is { } d)
-            info.Environment["DISPLAY"] = d;
-        using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit(10_000);
     }
 }
