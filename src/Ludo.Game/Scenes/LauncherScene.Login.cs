@@ -43,7 +43,9 @@ public static partial class LauncherScene
         Ui.IconButton(card, "Back", "back", -380, -360, 100, "blue", () => Swap(panel, launcher.LoginPanel));
 
         var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -170, 200, 200).SceneObject;
-        Ui.Picture(frame, "Avatar", "avatar/default", 0, 0, 160, 160).RaycastTarget = false;
+        var avatar = Ui.Picture(frame, "Avatar", "avatar/default", 0, 0, 160, 160);
+        avatar.RaycastTarget = false;
+        avatar.Round = true;
 
         var box = Ui.Picture(card, "FieldBox", "ui/pill/grey", 0, 50, 700, 130).SceneObject;
         box.GetComponent<Picture>()!.Color = new Rgba(1, 1, 1, 0.95f);

@@ -23,6 +23,7 @@ public static partial class LauncherScene
         var picture = Ui.Picture(avatarButton.SceneObject, "Picture", "avatar/default", 0, 0, 128, 128);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
+        picture.Round = true;
         launcher.profilePic = picture;
         var badge = Ui.Picture(avatarButton.SceneObject, "Badge", "badge/0", 62, 62, 72, 72);
         badge.RaycastTarget = false;

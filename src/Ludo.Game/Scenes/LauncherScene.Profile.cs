@@ -17,6 +17,7 @@ public static partial class LauncherScene
         var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -420, 240, 240).SceneObject;
         var picture = Ui.Picture(frame, "Picture", "avatar/default", 0, 0, 192, 192);
         picture.PreserveAspect = true;
+        picture.Round = true;
         profile.profilePic = picture;
         var badge = Ui.Picture(frame, "Badge", "badge/0", 100, 100, 96, 96);
         var name = Ui.Label(card, "Name", "User", 0, -250, 760, 80, 58, Ui.TextDark);
