@@ -16,11 +16,13 @@ namespace Ludo.Game.Match;
 public static class MatchSimulator
 {
     /// <summary>
-    /// Game time per frame, as a multiple of real time. The rules only see the order of events,
-    /// which holds at this rate (the shortest wait, 0.25 s, still lands a frame after the roll's
-    /// result); only the turn ring, which drains per frame, lasts that many times longer.
+    /// Game time per frame, as a multiple of real time: at 30 a frame is half a second of game
+    /// time. Every wait still ends at least one frame after it began, so the rules see rolls,
+    /// choices and moves in the same order; waits just end on frame boundaries, and the turn
+    /// ring, which drains one step per frame, lasts that many times longer, so the opponent's
+    /// turn never times out.
     /// </summary>
-    public const float DefaultSpeed = 12f;
+    public const float DefaultSpeed = 30f;
 
     /// <summary>A match still running after this much game time is counted as unfinished.</summary>
     public const double MaxGameSecondsPerMatch = 4 * 3600;
