@@ -81,7 +81,8 @@ internal sealed class SceneRenderer
         if (p.FillMethod != FillMethod.None && p.FillAmount <= 0f)
             return;
 
-        var tex = _textures.Get(p.Sprite, p.Round);
+        var region = RegionOf(p);
+        var tex = region.Texture;
         var (min, max) = o.LocalRect;
         var size = max - min;
         if (size.X <= 0 || size.Y <= 0)
@@ -107,35 +108,40 @@ internal sealed class SceneRenderer
 
         if (p.FillMethod == FillMethod.Radial360 && p.FillAmount < 1f)
         {
-            DrawRadial(batch, tex, m, min, size, p.FillAmount, p.FillClockwise, xc);
+            DrawRadial(batch, region, m, min, size, p.FillAmount, p.FillClockwise, xc);
             return;
         }
 
         float rotation = MathF.Atan2(m.M12, m.M11);
         float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        var src = new XnaRectangle(0, 0, tex.Width, tex.Height);
+        var src = region.Source;
+        int fullW = src.Width, fullH = src.Height;
         var topLeft = min;
         if (p.FillMethod == FillMethod.Horizontal)
         {
-            src.Width = Math.Max(1, (int)MathF.Round(tex.Width * p.FillAmount));
+            src.Width = Math.Max(1, (int)MathF.Round(fullW * p.FillAmount));
         }
         else if (p.FillMethod == FillMethod.Vertical)
         {
             // Vertical fills grow from the bottom.
-            int h = Math.Max(1, (int)MathF.Round(tex.Height * p.FillAmount));
-            src.Y = tex.Height - h;
+            int h = Math.Max(1, (int)MathF.Round(fullH * p.FillAmount));
+            src.Y += fullH - h;
             src.Height = h;
             topLeft.Y = max.Y - size.Y * p.FillAmount;
         }
         var pos = Vector2.Transform(topLeft, m);
-        var scale = new XnaVector2(size.X * sx / tex.Width, size.Y * sy / tex.Height);
+        var scale = new XnaVector2(size.X * sx / fullW, size.Y * sy / fullH);
         batch.Draw(tex, new XnaVector2(pos.X, pos.Y), src, xc, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
-    private void DrawRadial(SpriteBatch batch, Texture2D tex, Matrix3x2 m, Vector2 min, Vector2 size, float fill,
+    private void DrawRadial(SpriteBatch batch, TextureRegion region, Matrix3x2 m, Vector2 min, Vector2 size, float fill,
         bool clockwise, XnaColor colour)
     {
+        var tex = region.Texture;
+        var uv = new System.Numerics.Vector4(
+            region.Source.X / (float)tex.Width, region.Source.Y / (float)tex.Height,
+            region.Source.Width / (float)tex.Width, region.Source.Height / (float)tex.Height);
         batch.End();
         int segments = Math.Max(1, (int)MathF.Ceiling(FanSegments * fill));
         var centre = min + size / 2;
@@ -145,7 +151,7 @@ internal sealed class SceneRenderer
         {
             float a0 = total * i / segments;
             float a1 = total * (i + 1) / segments;
-            _fan[v++] = Vertex(centre, m, 0.5f, 0.5f, colour);
+            _fan[v++] = Vertex(centre, m, 0.5f, 0.5f, uv, colour);
             _fan[v++] = Corner(a0);
             _fan[v++] = Corner(a1);
         }
@@ -157,7 +163,7 @@ internal sealed class SceneRenderer
             float dir = clockwise ? 1f : -1f;
             float u = 0.5f + MathF.Sin(a) * dir * 0.75f;
             float w = 0.5f - MathF.Cos(a) * 0.75f;
-            return Vertex(min + new Vector2(u, w) * size, m, u, w, colour);
+            return Vertex(min + new Vector2(u, w) * size, m, u, w, uv, colour);
         }
 
         _fanEffect.World = XnaMatrix.Identity;
@@ -176,11 +182,41 @@ internal sealed class SceneRenderer
         Begin(batch);
     }
 
-    private static VertexPositionColorTexture Vertex(Vector2 local, Matrix3x2 m, float u, float v, XnaColor colour)
+    // u and v run over the sprite (0..1, clamped), mapped into its region of the texture.
+    private static VertexPositionColorTexture Vertex(Vector2 local, Matrix3x2 m, float u, float v,
+        System.Numerics.Vector4 uv, XnaColor colour)
     {
         var p = Vector2.Transform(local, m);
         return new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(p.X, p.Y, 0), colour,
-            new XnaVector2(Math.Clamp(u, 0f, 1f), Math.Clamp(v, 0f, 1f)));
+            new XnaVector2(uv.X + Math.Clamp(u, 0f, 1f) * uv.Z, uv.Y + Math.Clamp(v, 0f, 1f) * uv.W));
+    }
+
+    /// <summary>The picture's region, kept on the picture until its sprite or the art changes.</summary>
+    private TextureRegion RegionOf(Picture p)
+    {
+        if (p.RenderCache is PictureRegion cached && ReferenceEquals(cached.Sprite, p.Sprite) && cached.Round == p.Round
+            && cached.Generation == _textures.Generation)
+            return cached.Region;
+        var region = _textures.Get(p.Sprite, p.Round);
+        if (p.RenderCache is PictureRegion reuse)
+            reuse.Set(p.Sprite, p.Round, _textures.Generation, region);
+        else
+            p.RenderCache = new PictureRegion(p.Sprite, p.Round, _textures.Generation, region);
+        return region;
+    }
+
+    private sealed class PictureRegion(Sprite? sprite, bool round, int generation, TextureRegion region)
+    {
+        public Sprite? Sprite { get; private set; } = sprite;
+
+        public bool Round { get; private set; } = round;
+
+        public int Generation { get; private set; } = generation;
+
+        public TextureRegion Region { get; private set; } = region;
+
+        public void Set(Sprite? sprite, bool round, int generation, TextureRegion region) =>
+            (Sprite, Round, Generation, Region) = (sprite, round, generation, region);
     }
 
     private void DrawCaret(SpriteBatch batch, InputField f)
@@ -191,7 +227,7 @@ internal sealed class SceneRenderer
         var m = f.TextLabel.SceneObject.WorldMatrix;
         var top = Vector2.Transform(local + new Vector2(4, 0), m);
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        batch.Draw(_textures.White, new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy)), Premul(f.TextLabel.Color, 1f));
+        batch.Draw(_textures.White.Texture, new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy)), Premul(f.TextLabel.Color, 1f));
     }
 
     internal static XnaColor Premul(Rgba c, float alpha)
