@@ -158,11 +158,14 @@ internal sealed class SceneRenderer
 
         VertexPositionColorTexture Corner(float a)
         {
-            // From 12 o'clock, clockwise on screen unless asked otherwise; the fan reaches past
-            // the rect's corners, and the texture coordinates clamp.
+            // From 12 o'clock, clockwise on screen unless asked otherwise. The ray stops at the
+            // rect's edge, so the point and its texture coordinate stay together (a point past
+            // the edge with a clamped coordinate squeezes the picture along the rim).
             float dir = clockwise ? 1f : -1f;
-            float u = 0.5f + MathF.Sin(a) * dir * 0.75f;
-            float w = 0.5f - MathF.Cos(a) * 0.75f;
+            float dx = MathF.Sin(a) * dir, dy = -MathF.Cos(a);
+            float t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+            float u = 0.5f + dx * t;
+            float w = 0.5f + dy * t;
             return Vertex(min + new Vector2(u, w) * size, m, u, w, uv, colour);
         }
 
