@@ -17,8 +17,8 @@ public static partial class GameOfflineScene
 
     public const float CellSize = BoardSide / BoardGeometry.Size;
 
-    private const float PawnWidth = 56f;
-    private const float PawnHeight = 70f;
+    private const float PawnWidth = 64f;
+    private const float PawnHeight = 80f;
 
     private static readonly Rgba s_numberInk = Rgba.Hex("#2B2350");
 
@@ -91,20 +91,20 @@ public static partial class GameOfflineScene
         var o = Ui.Node(parent, $"Pawn {colour} {k + 1}", at.X, at.Y, 0, 0);
 
         // The tap area covers the standing pawn, not only its foot.
-        var hit = Ui.Node(o, "Hit", 0, -16, 66, 86).AddComponent<Picture>();
+        var hit = Ui.Node(o, "Hit", 0, -18, 68, 92).AddComponent<Picture>();
         hit.Color = Rgba.Clear;
 
-        var highlight = Ui.Picture(o, "Highlight", "ui/highlight", 0, 2, 100, 100, active: false);
+        var highlight = Ui.Picture(o, "Highlight", "ui/highlight", 0, 2, 108, 108, active: false);
         highlight.RaycastTarget = false;
         AddLoop(highlight.SceneObject, "Pulse", 0.8f, static (obj, t) =>
             obj.Scale = new Vector2(0.9f + 0.2f * (0.5f - 0.5f * MathF.Cos(t * MathF.Tau))));
-        var badge = Ui.Picture(highlight.SceneObject, "Number", "ui/circle", 30, -58, 34, 34);
+        var badge = Ui.Picture(highlight.SceneObject, "Number", "ui/circle", 33, -64, 34, 34);
         badge.RaycastTarget = false;
         badge.Color = Rgba.Hex("#FFF6C8");
         var number = Ui.Label(badge.SceneObject, "Text", (k + 1).ToString(CultureInfo.InvariantCulture), 0, 0, 34, 34, 26, s_numberInk);
         number.MinFontSize = 18;
 
-        body = Ui.Picture(o, "Body", s_pawnSets[0][Array.IndexOf(PawnSetColours, colour)], 0, -20, PawnWidth, PawnHeight);
+        body = Ui.Picture(o, "Body", s_pawnSets[0][Array.IndexOf(PawnSetColours, colour)], 0, -24, PawnWidth, PawnHeight);
         body.RaycastTarget = false;
         body.PreserveAspect = true;
 

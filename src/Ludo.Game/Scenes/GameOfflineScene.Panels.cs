@@ -37,18 +37,21 @@ public static partial class GameOfflineScene
 
     private static void BuildFinishPanel(SceneObject canvas, GameGuiControllerOffline screen)
     {
-        var (panel, card) = Ui.Dialog(canvas, "FinishPanel", 880, 860, "", active: false, style: "gold");
+        var (panel, card) = Ui.Dialog(canvas, "FinishPanel", 880, 920, "", active: false, style: "gold");
         panel.SortLayer = FinishLayer;
         PanelAnimations.AddShowHide(card);
-        var glow = Ui.Picture(card, "Sparkle", "ui/sparkle", 0, -300, 420, 300);
+        var glow = Ui.Picture(card, "Sparkle", "ui/sparkle", 0, -320, 420, 300);
         glow.RaycastTarget = false;
-        Ui.Picture(card, "Trophy", "icon/trophy", 0, -290, 200, 200).RaycastTarget = false;
-        var status = Ui.Label(card, "WinStatus", "", 0, -95, 780, 120, 96, s_panelInk);
+        var trophy = Ui.Picture(card, "Trophy", "icon/trophy", 0, -310, 200, 200);
+        trophy.RaycastTarget = false;
+        trophy.Color = Rgba.Hex("#F2A81D");
+        var status = Ui.Label(card, "WinStatus", "", 0, -125, 780, 120, 96, s_panelInk);
         status.Outline = Rgba.Clear;
-        var details = Ui.Label(card, "WinorloseDetails", "", 0, 40, 760, 130, 54, s_panelInk);
+        var details = Ui.Label(card, "WinorloseDetails", "", 0, 10, 760, 130, 54, s_panelInk);
         details.Wrap = true;
-        var restart = Ui.Button(card, "RestartButton", -200, 270, 360, 132, "green", "Play Again", "restart", 46, screen.Restart);
-        Ui.Button(card, "Menu", 200, 270, 360, 132, "blue", "Menu", "home", 46, screen.LoadMainMenu);
+        // One above the other, so the menu button still sits in the middle when restart is hidden.
+        var restart = Ui.Button(card, "RestartButton", 0, 190, 520, 124, "green", "Play Again", "restart", 48, screen.Restart);
+        Ui.Button(card, "Menu", 0, 330, 520, 124, "blue", "Main Menu", "home", 48, screen.LoadMainMenu);
         screen.FinishPanel = panel;
         screen.WinStatus = status;
         screen.WinorloseDetails = details;

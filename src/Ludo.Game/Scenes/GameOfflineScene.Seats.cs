@@ -73,9 +73,10 @@ public static partial class GameOfflineScene
             profileButton.TargetGraphic = profile;
             profileButtons.Add(profileButton);
             controller.Playersprofilebtns.Add(profile.SceneObject);
-            var picture = Ui.Picture(profile.SceneObject, "Avatar", seat == 3 ? "avatar/0" : "avatar/default", 0, 0, 136, 136);
+            var picture = Ui.Picture(profile.SceneObject, "Avatar", "avatar/default", 0, 0, 148, 148);
             picture.RaycastTarget = false;
             picture.PreserveAspect = true;
+            picture.Round = true;
 
             var plate = Ui.Picture(card, "NamePlate", "ui/pill/" + PlateColour(seat), ax, 92, 236, 54);
             plate.RaycastTarget = false;
