@@ -323,6 +323,40 @@ public sealed class TurnCycleTests
         Assert.True(m.Dice(3).Pressable);
     }
 
+    [Theory]
+    [InlineData("the waiting seat's dice")]
+    [InlineData("the dice mid-spin")]
+    [InlineData("a pawn of the waiting seat")]
+    [InlineData("an unmarked pawn")]
+    public void Presses_at_the_wrong_moment_do_nothing(string press)
+    {
+        using var m = new MatchFixture();
+        m.Arrange(1, "10 20 Y Y");
+        m.Arrange(3, "5 Y Y Y");
+        switch (press)
+        {
+            case "the waiting seat's dice":
+                Assert.False(m.PressDiceAsPerson(3));
+                break;
+            case "the dice mid-spin":
+                Assert.True(m.PressDiceAsPerson(1));
+                Assert.False(m.PressDiceAsPerson(1));
+                break;
+            case "a pawn of the waiting seat":
+                m.PressAsPerson(m.Pawn(3, 0));
+                break;
+            default:
+                m.PressAsPerson(m.Pawn(1, 0));
+                break;
+        }
+        Assert.Equal(press == "the dice mid-spin" ? 1 : 0, m.Random.Rolls);
+        Assert.Equal("10 20 Y Y", MoveOptionsTests.Describe(m, 1));
+        Assert.Equal("5 Y Y Y", MoveOptionsTests.Describe(m, 3));
+        m.Frames(MatchFixture.TurnChangeFrames);
+        Assert.Equal(1, m.C.PlayerTurnNum);
+        m.CheckBoard();
+    }
+
     [Fact]
     public void Diceval_sets_the_roll_without_rolling()
     {
