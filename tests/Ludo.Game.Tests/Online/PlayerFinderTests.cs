@@ -134,4 +134,19 @@ public sealed class PlayerFinderTests
         Assert.True(game.Host.RunUntil(() => game.Host.Scenes.ActiveSceneName == SceneNames.GameOffline, 14));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.OnlinePlayerNum, -1));
     }
+
+    [Fact]
+    public void The_shop_dresses_the_players_badge_on_the_finder()
+    {
+        var (game, finder, _) = ConfirmStake(4f, 0, 0, g =>
+        {
+            g.Prefs.SetInt(PrefKeys.BadgeNum, 7);
+            // A visit to the shop before the match: its first showing dresses the menu's badges.
+            var shop = g.Find<ShopHandler>().SceneObject;
+            shop.SetActive(true);
+            shop.SetActive(false);
+        });
+        using var _g = game;
+        Assert.Equal("badge/7", game.Object(Finder + "/Content/Card/Me/Badge").GetComponent<Runtime.UI.Picture>()!.Sprite!.Key);
+    }
 }
