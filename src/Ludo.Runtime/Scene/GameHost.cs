@@ -24,6 +24,10 @@ public sealed class GameHost
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
+    // Only components that have an Update are walked each frame, and only unstarted ones for Start.
+    private readonly List<Component> _updating = [];
+    private readonly List<Component> _unstarted = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hasUpdate = new();
     private readonly List<Component> _builtThisLoad = [];
     private long _nextSerial;
     private bool _building;
@@ -196,6 +200,9 @@ public sealed class GameHost
     {
         c.Serial = ++_nextSerial;
         _components.Add(c);
+        _unstarted.Add(c);
+        if (s_hasUpdate.GetOrAdd(c.GetType(), HasOwnUpdate))
+            _updating.Add(c);
         if (_building)
         {
             _builtThisLoad.Add(c);
@@ -364,14 +371,25 @@ public sealed class GameHost
         }
     }
 
+    private static bool HasOwnUpdate(Type t) =>
+        t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
     private void RunStartsAndUpdates()
     {
-        int count = _components.Count;
+        // Starts first, in creation order; components made by a Start wait for the next frame.
+        int count = _unstarted.Count;
+        int kept = 0;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.Started || c.IsDestroyed || !c.Awoken || !c.IsActiveAndEnabled)
+            var c = _unstarted[i];
+            if (c.IsDestroyed || c.Started)
                 continue;
+            if (!c.Awoken || !c.IsActiveAndEnabled)
+            {
+                _unstarted[kept++] = c;
+                continue;
+            }
             c.Started = true;
             try
             {
@@ -382,10 +400,16 @@ public sealed class GameHost
                 ReportException(e, c.GetType().Name + ".Start");
             }
         }
-        count = _components.Count;
+        // Keep what was added during the Starts, after what is still waiting.
+        int added = _unstarted.Count - count;
+        for (int i = 0; i < added; i++)
+            _unstarted[kept + i] = _unstarted[count + i];
+        _unstarted.RemoveRange(kept + added, _unstarted.Count - kept - added);
+
+        count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
                 continue;
             try
@@ -513,5 +537,7 @@ public sealed class GameHost
             return;
         _componentsDirty = false;
         _components.RemoveAll(static c => c.IsDestroyed);
+        _updating.RemoveAll(static c => c.IsDestroyed);
+        _unstarted.RemoveAll(static c => c.IsDestroyed);
     }
 }
