@@ -66,16 +66,11 @@ public sealed class UserProfilegamplay : GameBehaviour
     {
         fbrequestobject?.SetActive(false);
         var path = PlayerPicturePath;
-        if (File.Exists(path))
-        {
-            Debug.Log("Directory Exists");
-            LoadSprite(path);
-        }
-        else
-        {
-            Debug.Log("Directory doesnt Exists");
+        bool exists = File.Exists(path);
+        Debug.Log(exists ? "Directory Exists" : "Directory doesnt Exists");
+        // An unreadable file would otherwise leave the opponent's picture up from an earlier opening.
+        if (!exists || LoadSprite(path) is null)
             SetPicture(profilePic, Opponents(0, "own profile picture"));
-        }
         SetPicture(profileBadge, Badge(Prefs.GetInt(PrefKeys.BadgeNum, 0), "own badge"));
         SetText(TotalCoins, Separated(Prefs.GetInt(PrefKeys.TotalCoins, 0)));
         SetText(CurrentMoney, Separated(Prefs.GetInt(PrefKeys.Coins, 0)));

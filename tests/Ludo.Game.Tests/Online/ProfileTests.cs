@@ -77,14 +77,18 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void An_unreadable_picture_file_leaves_the_picture_as_it_was()
+    public void An_unreadable_picture_file_shows_the_stand_in_not_the_last_opponent()
     {
         var (match, profile) = Open(before: m =>
-            File.WriteAllText(Path.Combine(m.Game.DataPath, GameFiles.PlayerPicture), "not a picture"));
+        {
+            File.WriteAllText(Path.Combine(m.Game.DataPath, GameFiles.PlayerPicture), "not a picture");
+            m.Game.Prefs.SetInt(PrefKeys.OnlinePlayerNum, 9);
+        });
         using var _ = match;
-        var before = profile.profilePic!.Sprite;
+        profile.LoadProfile(3);
+        Assert.Equal("avatar/9", profile.profilePic!.Sprite!.Key);
         profile.LoadProfile(1);
-        Assert.Equal(before, profile.profilePic.Sprite);
+        Assert.Equal("avatar/0", profile.profilePic.Sprite!.Key);
         Assert.True(profile.UserProfilePanel!.ActiveSelf);
     }
 
