@@ -187,9 +187,12 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 
     private void ReadInput()
     {
-        if (IsActive)
+        var mouse = Mouse.GetState(Window);
+        var bounds = Window.ClientBounds;
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
+        // The first click on a window that is not focused still counts, as on any desktop.
+        if (IsActive || inside || _mouseLeft == ButtonState.Pressed)
         {
-            var mouse = Mouse.GetState(Window);
             var at = ToCanvas(mouse.Position);
             if (mouse.LeftButton != _mouseLeft)
             {
