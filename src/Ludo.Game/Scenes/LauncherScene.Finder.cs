@@ -44,7 +44,7 @@ public static partial class LauncherScene
         // Until the reveal the searching radar covers the opponent's slot, and its pill covers the caption.
         var search = Ui.Node(card, "SearchAnim", FinderSlotX, FinderSlotY, FinderAvatarSize + 70, FinderAvatarSize + 70);
         search.SortLayer = 1;
-        Ui.Picture(search, "Back", "ui/panel/dark", 0, 0, FinderAvatarSize + 70, FinderAvatarSize + 70);
+        Ui.Picture(search, "Back", "ui/panel/dark", 0, 0, FinderAvatarSize + 96, FinderAvatarSize + 96);
         var radar = Ui.Picture(search, "Radar", "ui/searching", 0, 0, FinderAvatarSize + 10, FinderAvatarSize + 10);
         radar.RaycastTarget = false;
         var spin = radar.SceneObject.AddComponent<AnimationPlayer>();
