@@ -44,6 +44,8 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    internal bool QueuedForStart { get; set; }
+
     internal bool IsEnabledNotified { get; set; }
 
     internal long Serial { get; set; }
@@ -114,6 +116,7 @@ public abstract class Component
         if (IsEnabledNotified)
             return;
         IsEnabledNotified = true;
+        Host.QueueStart(this);
         OnEnable();
     }
 

@@ -24,9 +24,10 @@ public sealed class GameHost
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
-    // Only components that have an Update are walked each frame, and only unstarted ones for Start.
+    // Only components that have an Update are walked each frame, and only newly shown ones for Start.
     private readonly List<Component> _updating = [];
-    private readonly List<Component> _unstarted = [];
+    private readonly List<Component> _toStart = [];
+    private bool _toStartInOrder = true;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hasUpdate = new();
     private readonly List<Component> _builtThisLoad = [];
     private long _nextSerial;
@@ -200,7 +201,6 @@ public sealed class GameHost
     {
         c.Serial = ++_nextSerial;
         _components.Add(c);
-        _unstarted.Add(c);
         if (s_hasUpdate.GetOrAdd(c.GetType(), HasOwnUpdate))
             _updating.Add(c);
         if (_building)
@@ -377,19 +377,20 @@ public sealed class GameHost
 
     private void RunStartsAndUpdates()
     {
-        // Starts first, in creation order; components made by a Start wait for the next frame.
-        int count = _unstarted.Count;
-        int kept = 0;
+        // Starts first, in creation order; components shown by a Start wait for the next frame.
+        if (!_toStartInOrder)
+        {
+            _toStart.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+            _toStartInOrder = true;
+        }
+        int count = _toStart.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _unstarted[i];
-            if (c.IsDestroyed || c.Started)
+            var c = _toStart[i];
+            c.QueuedForStart = false;
+            // One hidden again before its first frame is queued anew when it is shown.
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
                 continue;
-            if (!c.Awoken || !c.IsActiveAndEnabled)
-            {
-                _unstarted[kept++] = c;
-                continue;
-            }
             c.Started = true;
             try
             {
@@ -400,11 +401,8 @@ public sealed class GameHost
                 ReportException(e, c.GetType().Name + ".Start");
             }
         }
-        // Keep what was added during the Starts, after what is still waiting.
-        int added = _unstarted.Count - count;
-        for (int i = 0; i < added; i++)
-            _unstarted[kept + i] = _unstarted[count + i];
-        _unstarted.RemoveRange(kept + added, _unstarted.Count - kept - added);
+        _toStart.RemoveRange(0, count);
+        _toStartInOrder = _toStart.Count <= 1;
 
         count = _updating.Count;
         for (int i = 0; i < count; i++)
@@ -421,6 +419,17 @@ public sealed class GameHost
                 ReportException(e, c.GetType().Name + ".Update");
             }
         }
+    }
+
+    /// <summary>A component just shown (or enabled) that has not started yet starts before its first Update.</summary>
+    internal void QueueStart(Component c)
+    {
+        if (c.Started || c.QueuedForStart)
+            return;
+        c.QueuedForStart = true;
+        if (_toStart.Count > 0 && _toStart[^1].Serial > c.Serial)
+            _toStartInOrder = false;
+        _toStart.Add(c);
     }
 
     private void Wake(Component c)
@@ -538,6 +547,5 @@ public sealed class GameHost
         _componentsDirty = false;
         _components.RemoveAll(static c => c.IsDestroyed);
         _updating.RemoveAll(static c => c.IsDestroyed);
-        _unstarted.RemoveAll(static c => c.IsDestroyed);
     }
 }
