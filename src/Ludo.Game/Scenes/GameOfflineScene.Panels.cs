@@ -60,12 +60,16 @@ public static partial class GameOfflineScene
 
     private static void BuildPausePanel(SceneObject canvas, GameGuiControllerOffline screen)
     {
-        var (panel, card) = Ui.Dialog(canvas, "PausePanel", 800, 800, "Paused", active: false);
+        var (panel, card) = Ui.Dialog(canvas, "PausePanel", 800, 960, "Paused", active: false);
         panel.SortLayer = PauseLayer;
         PanelAnimations.AddShowHide(card);
-        Ui.Button(card, "Resume", 0, -120, 540, 132, "green", "Resume", "play", 50, screen.Resume);
-        var restart = Ui.Button(card, "Restart", 0, 40, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
-        Ui.Button(card, "Menu", 0, 200, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
+        Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
+        var restart = Ui.Button(card, "Restart", 0, -20, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
+        // The settings panel is the main menu's, reachable here too; it draws over the pause panel.
+        var settings = SettingsPanel.Build(canvas, PauseLayer + 1);
+        Ui.Button(card, "Settings", 0, 140, 540, 132, "purple", "Settings", "settings", 50,
+            () => settings.SceneObject.SetActive(true));
+        Ui.Button(card, "Menu", 0, 300, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
         screen.PausePanel = panel;
         screen.PauseRestartButton = restart;
     }

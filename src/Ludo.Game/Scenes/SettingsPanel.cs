@@ -19,10 +19,10 @@ public static class SettingsPanel
 
     public static SettingHandler Build(SceneObject canvas, int sortLayer)
     {
-        var (panel, card) = Ui.Dialog(canvas, "SettingPanel", 860, 1000, "Settings", active: false);
+        var (panel, card) = Ui.Dialog(canvas, "SettingPanel", 860, 900, "Settings", active: false);
         panel.SortLayer = sortLayer;
         PanelAnimations.AddShowHide(card);
-        Ui.IconButton(card, "Close", "close", 430 - 50, -500 + 50, 110, "red", () => panel.SetActive(false));
+        Ui.IconButton(card, "Close", "close", 430 - 50, -450 + 50, 110, "red", () => panel.SetActive(false));
 
         var handler = panel.AddComponent<SettingHandler>();
         handler.SettingPanel = panel;
@@ -33,7 +33,7 @@ public static class SettingsPanel
         for (int i = 0; i < Rows.Length; i++)
         {
             var (name, icon, caption) = Rows[i];
-            float y = -250 + i * 170;
+            float y = -220 + i * 165;
             var row = Ui.Picture(card, name + "Row", "ui/pill/purple", 0, y, 740, 140).SceneObject;
             row.GetComponent<Picture>()!.Color = new Rgba(1, 1, 1, 0.9f);
             Ui.Picture(row, "Icon", "icon/" + icon, -300, 0, 84, 84).RaycastTarget = false;
