@@ -34,6 +34,7 @@ internal sealed class DesktopServices : IDisposable
             SignIn = new LocalSignInKit(dataDir, log),
             Web = new HttpWebFetcher(log),
             Push = new LocalPushKit(log),
+            Config = ConfigFile.Load(dataDir, log),
         };
     }
 

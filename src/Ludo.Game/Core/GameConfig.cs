@@ -2,7 +2,7 @@ namespace Ludo.Game.Core;
 
 /// <summary>
 /// Build configuration: identifiers and addresses of outside services. The desktop reads
-/// overrides from the settings file in the data folder; these are the values of this build.
+/// overrides from config.json in the data folder; these are the values of this build.
 /// </summary>
 public sealed class GameConfig
 {
