@@ -75,7 +75,9 @@ public static class Ui
     {
         var o = Fill(parent, name);
         var p = o.AddComponent<Picture>();
-        p.Sprite = Art("ui/white", 4, 4);
+        // No sprite: a plain fill. A tiny white sprite stretched over the canvas blends its edge
+        // texels with the transparent gap around it and fades the dim towards the screen's edges.
+        p.Sprite = null;
         p.Color = colour ?? Dim;
         return p;
     }
