@@ -73,7 +73,7 @@ public static partial class LauncherScene
         delta.Shadow = new Rgba(0, 0, 0, 0.6f);
         delta.SceneObject.SortLayer = 5;
 
-        var turn = Ui.Button(panel, "TurnButton", 0, 630, 600, 160, "orange", "Spin", "wheel", 64f);
+        var turn = Ui.Button(panel, "TurnButton", 0, 630, 700, 160, "orange", "Spin", "wheel", 64f);
         // The wheel dims the button itself; the button's own disabled tint would dim it twice.
         turn.DisabledTint = Rgba.White;
         var turnText = turn.SceneObject.Find("Text")!.GetComponent<Label>()!;
