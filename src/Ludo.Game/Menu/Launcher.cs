@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
 using Ludo.Game.Economy;
@@ -110,7 +111,7 @@ public sealed class Launcher : GameBehaviour
 
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(Key.Back) && Modeselectpanel is { ActiveInHierarchy: true })
+        if (Host.Input.GetKeyDown(Key.Back) && Modeselectpanel is { ActiveInHierarchy: true } menu && InFront(menu))
         {
             audiomanager?.ButtonSoundPlay();
             Modeselectpanel.SetActive(false);
@@ -376,6 +377,16 @@ public sealed class Launcher : GameBehaviour
                 return i;
         }
         return -1;
+    }
+
+    // A dialog opened over the menu (seat choice, profile, shop...) keeps the menu shown beneath it;
+    // the back key must not stack the logout panel on top of that dialog.
+    private bool InFront(SceneObject menu)
+    {
+        Host.RefreshLayout();
+        var (min, max) = menu.LocalRect;
+        var hit = Host.DrawList.HitTest(Vector2.Transform((min + max) / 2, menu.WorldMatrix));
+        return hit is null || hit == menu || hit.IsDescendantOf(menu);
     }
 
     private T? FindInScene<T>() where T : class => Host.AllComponents().OfType<T>().FirstOrDefault();
