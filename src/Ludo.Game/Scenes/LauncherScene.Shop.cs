@@ -92,6 +92,7 @@ public static partial class LauncherScene
 
         var avatarRow = Ui.Node(tabs[4].Panel, "Avatar", 0, -ShopContentHeight / 2 + 150, 960, 240);
         var avatar = Ui.Picture(avatarRow, "MyAvatar", "avatar/default", -330, 0, 190, 190);
+        avatar.PreserveAspect = true;
         avatar.Round = true;
         Ui.Picture(avatar.SceneObject, "Frame", "ui/frame/avatar", 0, 0, 214, 214).RaycastTarget = false;
         shop.MyAvatarForBadge = avatar;
