@@ -327,6 +327,17 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>Gives a shown field the typing, as a click on it would.</summary>
+    public void Focus(InputField field)
+    {
+        if (_focused is not null && _focused != field)
+            _focused.Blur();
+        _focused = null;
+        field.Focus();
+        if (field.IsFocused)
+            _focused = field;
+    }
+
     private void PointerDown(Vector2 at)
     {
         // Hit against what is shown now: the last drawing may be stale (a panel hidden since, a

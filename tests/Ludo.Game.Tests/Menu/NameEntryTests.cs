@@ -1,5 +1,6 @@
 using Ludo.Game.Core;
 using Ludo.Game.Menu;
+using Ludo.Game.Scenes;
 using Ludo.Runtime.Input;
 using Ludo.Runtime.Logging;
 using Ludo.Runtime.UI;
@@ -31,7 +32,7 @@ public sealed class NameEntryTests
         "שׁלום abc",
         "名前",
         "a\u0301e\u0301",
-        new string('x', 10_000),
+        "Ada Lovelace Byr",
     };
 
     [Theory]
@@ -52,6 +53,29 @@ public sealed class NameEntryTests
         Assert.Empty(menu.Platform.Toasts);
         menu.Host.Step();
         Assert.Equal(name, menu.Text("Modeselectpanel/TopBar/Name"));
+    }
+
+    [Fact]
+    public void The_field_takes_typing_as_soon_as_the_panel_shows_and_stops_at_its_limit()
+    {
+        using var menu = AtNameEntry();
+        var field = menu.Get<InputField>(Field);
+
+        menu.Host.Input.QueueText("Rita ");
+        menu.Host.Input.QueueText(new string('x', 30));
+        menu.Host.Step();
+        Assert.Equal("Rita " + new string('x', LauncherScene.NameCharacterLimit - 5), field.Text);
+
+        menu.Host.Input.QueueKeyDown(Key.Backspace);
+        menu.Host.Input.QueueText("🎲");
+        menu.Host.Input.QueueText("y");
+        menu.Host.Step();
+        Assert.Equal("Rita " + new string('x', LauncherScene.NameCharacterLimit - 6) + "🎲", field.Text);
+
+        menu.Host.Input.QueueKeyDown(Key.Return);
+        menu.Host.Step();
+        Assert.Equal(field.Text, menu.Prefs.GetString(PrefKeys.PlayerName, "?"));
+        Assert.True(menu.Shown("Modeselectpanel"));
     }
 
     [Fact]
