@@ -27,6 +27,8 @@ public static partial class LauncherScene
             var face = Ui.Picture(row.SceneObject, "Picture", pictures[i], -270, 0, 140, 140);
             face.RaycastTarget = false;
             face.PreserveAspect = true;
+            // Round like the player's picture, so the square art does not poke over the frame's corners.
+            face.Round = true;
             var name = Ui.Label(row.SceneObject, "Name", ComputerRoster.Names[i], 0, -4, 300, 90, 60, Rgba.White, TextAlign.Left);
             name.Shadow = new Rgba(0, 0, 0, 0.4f);
             name.SceneObject.AnchoredPosition = new System.Numerics.Vector2(-10, -4);
