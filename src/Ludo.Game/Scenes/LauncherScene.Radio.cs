@@ -35,8 +35,8 @@ public static partial class LauncherScene
 
         var shadow = Ui.Picture(card, "DiscShadow", "ui/shadow", 0, -70, DiscSize + 40, DiscSize + 40);
         shadow.RaycastTarget = false;
+        // The disc takes presses so the station buttons tucked behind it cannot be pressed through it.
         var disc = Ui.Picture(card, "Disc", "ui/disc", 0, -90, DiscSize, DiscSize);
-        disc.RaycastTarget = false;
         disc.SceneObject.AddComponent<RotateObject>();
         radio.RadioDisk = disc.SceneObject;
 
