@@ -57,6 +57,7 @@ public static partial class LauncherScene
         var pot = Ui.Picture(card, "Pot", "coin/stack", 0, FinderPotY, 220, 170).SceneObject;
         var potText = Ui.Label(card, "PotText", "Prize pool", 0, FinderPotY + 125, 500, 60, 40, Ui.Gold);
         potText.Shadow = new Rgba(0, 0, 0, 0.4f);
+        content.AddComponent<PrizePoolLabel>().Label = potText;
 
         var finder = panel.AddComponent<PlayerFinder>();
         finder.MyCoinAnim = FinderCoins(content, "MyCoins", myAvatar.SceneObject, pot);
