@@ -9,8 +9,6 @@ namespace Ludo.Game.Scenes;
 
 public static partial class LauncherScene
 {
-    public const int NameCharacterLimit = 16;
-
     private static FacebookScript BuildLogin(SceneObject canvas, Launcher launcher, GameConfig config)
     {
         var panel = Ui.Fill(canvas, "LoginPanel", active: false);
@@ -53,8 +51,6 @@ public static partial class LauncherScene
         box.GetComponent<Picture>()!.Color = new Rgba(1, 1, 1, 0.95f);
         var fieldObject = Ui.Node(box, "InputField", 0, 0, 640, 110);
         var field = fieldObject.AddComponent<InputField>();
-        // Long enough for a first and last name; longer ones shrink to nothing in the menu and match pills.
-        field.CharacterLimit = NameCharacterLimit;
         var text = Ui.Label(fieldObject, "Text", "", 0, 0, 620, 100, 54, Rgba.White, TextAlign.Left);
         text.MinFontSize = 30;
         var placeholder = Ui.Label(fieldObject, "Placeholder", "Type your name", 0, 0, 620, 100, 48,

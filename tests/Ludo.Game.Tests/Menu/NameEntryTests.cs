@@ -1,6 +1,5 @@
 using Ludo.Game.Core;
 using Ludo.Game.Menu;
-using Ludo.Game.Scenes;
 using Ludo.Runtime.Input;
 using Ludo.Runtime.Logging;
 using Ludo.Runtime.UI;
@@ -32,7 +31,7 @@ public sealed class NameEntryTests
         "שׁלום abc",
         "名前",
         "a\u0301e\u0301",
-        "Ada Lovelace Byr",
+        new string('x', 10_000),
     };
 
     [Theory]
@@ -56,21 +55,21 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void The_field_takes_typing_as_soon_as_the_panel_shows_and_stops_at_its_limit()
+    public void The_field_takes_typing_as_soon_as_the_panel_shows()
     {
         using var menu = AtNameEntry();
         var field = menu.Get<InputField>(Field);
 
+        // Names of any length are taken as typed; the labels clip what does not fit.
         menu.Host.Input.QueueText("Rita ");
         menu.Host.Input.QueueText(new string('x', 30));
         menu.Host.Step();
-        Assert.Equal("Rita " + new string('x', LauncherScene.NameCharacterLimit - 5), field.Text);
+        Assert.Equal("Rita " + new string('x', 30), field.Text);
 
         menu.Host.Input.QueueKeyDown(Key.Backspace);
         menu.Host.Input.QueueText("🎲");
-        menu.Host.Input.QueueText("y");
         menu.Host.Step();
-        Assert.Equal("Rita " + new string('x', LauncherScene.NameCharacterLimit - 6) + "🎲", field.Text);
+        Assert.Equal("Rita " + new string('x', 29) + "🎲", field.Text);
 
         menu.Host.Input.QueueKeyDown(Key.Return);
         menu.Host.Step();
