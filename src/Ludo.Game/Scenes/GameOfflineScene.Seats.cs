@@ -80,9 +80,12 @@ public static partial class GameOfflineScene
 
             var plate = Ui.Picture(card, "NamePlate", "ui/pill/" + PlateColour(seat), ax, 92, 236, 54);
             plate.RaycastTarget = false;
-            var name = Ui.Label(card, "Name", seat == 1 ? "User" : "Player " + seat, ax, 90, 220, 48, 34, Rgba.White);
+            // White is unreadable on the yellow plate: that one carries dark text with a light edge.
+            bool lightPlate = seat == 1;
+            var name = Ui.Label(card, "Name", seat == 1 ? "User" : "Player " + seat, ax, 90, 220, 48, 34,
+                lightPlate ? Rgba.Hex("#3B2600") : Rgba.White);
             name.MinFontSize = 20;
-            name.Shadow = new Rgba(0, 0, 0, 0.45f);
+            name.Shadow = lightPlate ? new Rgba(1, 1, 1, 0.35f) : new Rgba(0, 0, 0, 0.45f);
 
             switch (seat)
             {
