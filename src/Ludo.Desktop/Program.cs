@@ -130,7 +130,11 @@ internal static class Program
                 _ => (options.Players, false, false),
             };
             if (options.Mode == StartMode.Online)
+            {
+                // As the stake panel would: the match setting and the stored stake the result names.
                 ads.betamount = 500;
+                host.Services.Get<IPreferenceStore>().SetInt(PrefKeys.BetAmount, 500);
+            }
         }
         host.Scenes.LoadSceneNow(options.Scene);
     }
