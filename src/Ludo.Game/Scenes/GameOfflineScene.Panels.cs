@@ -51,7 +51,10 @@ public static partial class GameOfflineScene
         details.Wrap = true;
         // One above the other, so the menu button still sits in the middle when restart is hidden.
         var restart = Ui.Button(card, "RestartButton", 0, 190, 520, 124, "green", "Play Again", "restart", 48, screen.Restart);
-        Ui.Button(card, "Menu", 0, 330, 520, 124, "blue", "Main Menu", "home", 48, screen.LoadMainMenu);
+        var menu = Ui.Button(card, "Menu", 0, 330, 520, 124, "blue", "Main Menu", "home", 48, screen.LoadMainMenu);
+        var column = card.AddComponent<ButtonColumn>();
+        (column.Top, column.Step) = (190, 140);
+        column.Items = [restart.SceneObject, menu.SceneObject];
         screen.FinishPanel = panel;
         screen.WinStatus = status;
         screen.WinorloseDetails = details;
@@ -63,13 +66,16 @@ public static partial class GameOfflineScene
         var (panel, card) = Ui.Dialog(canvas, "PausePanel", 800, 960, "Paused", active: false);
         panel.SortLayer = PauseLayer;
         PanelAnimations.AddShowHide(card);
-        Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
+        var resume = Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
         var restart = Ui.Button(card, "Restart", 0, -20, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
         // The settings panel is the main menu's, reachable here too; it draws over the pause panel.
         var settings = SettingsPanel.Build(canvas, PauseLayer + 1);
-        Ui.Button(card, "Settings", 0, 140, 540, 132, "purple", "Settings", "settings", 50,
+        var openSettings = Ui.Button(card, "Settings", 0, 140, 540, 132, "purple", "Settings", "settings", 50,
             () => settings.SceneObject.SetActive(true));
-        Ui.Button(card, "Menu", 0, 300, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
+        var menu = Ui.Button(card, "Menu", 0, 300, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
+        var column = card.AddComponent<ButtonColumn>();
+        (column.Top, column.Step) = (-180, 160);
+        column.Items = [resume.SceneObject, restart.SceneObject, openSettings.SceneObject, menu.SceneObject];
         screen.PausePanel = panel;
         screen.PauseRestartButton = restart;
     }
