@@ -1,6 +1,7 @@
 using Ludo.Game.Platform;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
+using UI = Ludo.Runtime.UI;
 
 namespace Ludo.Game.Core;
 
@@ -39,4 +40,14 @@ public abstract class GameBehaviour : Component
     /// <summary>The picture loading step: null (and nothing changed) for an empty path, a missing
     /// file or a file that is not a usable picture.</summary>
     protected Sprite? LoadPicture(string? path) => PictureLoader.Load(path, Debug);
+
+    /// <summary>The picture loading step, shown on a picture element: a refused or missing file
+    /// leaves the element as it is.</summary>
+    protected Sprite? LoadPictureInto(string? path, UI.Picture? target)
+    {
+        var sprite = LoadPicture(path);
+        if (sprite is not null && target is not null)
+            target.Sprite = sprite;
+        return sprite;
+    }
 }

@@ -175,13 +175,7 @@ public sealed class ShopHandler : GameBehaviour
             LoadSprite(path);
     }
 
-    public Sprite? LoadSprite(string path)
-    {
-        var picture = LoadPicture(path);
-        if (picture is not null && MyAvatarForBadge is not null)
-            MyAvatarForBadge.Sprite = picture;
-        return picture;
-    }
+    public Sprite? LoadSprite(string path) => LoadPictureInto(path, MyAvatarForBadge);
 
     public void DisableAllButtons()
     {

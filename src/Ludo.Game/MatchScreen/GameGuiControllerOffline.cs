@@ -120,13 +120,7 @@ public sealed class GameGuiControllerOffline : GameBehaviour
             LoadSprite(Path.Combine(folder, GameFiles.PlayerPicture));
     }
 
-    public Sprite? LoadSprite(string path)
-    {
-        var picture = LoadPicture(path);
-        if (picture is not null && MyProfie is not null)
-            MyProfie.Sprite = picture;
-        return picture;
-    }
+    public Sprite? LoadSprite(string path) => LoadPictureInto(path, MyProfie);
 
     public void setPins()
     {

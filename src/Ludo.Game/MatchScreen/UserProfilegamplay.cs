@@ -124,10 +124,7 @@ public sealed class UserProfilegamplay : GameBehaviour
     public Sprite? LoadSprite(string path)
     {
         Debug.Log("Path is :" + path);
-        var picture = LoadPicture(path);
-        if (picture is not null && profilePic is not null)
-            profilePic.Sprite = picture;
-        return picture;
+        return LoadPictureInto(path, profilePic);
     }
 
     /// <summary>Won ÷ played × 100 in single precision, unrounded, in up to seven significant digits.</summary>

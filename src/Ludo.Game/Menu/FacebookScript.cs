@@ -97,13 +97,7 @@ public sealed class FacebookScript : GameBehaviour
         LoadSprite(path);
     }
 
-    public Sprite? LoadSprite(string path)
-    {
-        var sprite = LoadPicture(path);
-        if (sprite is not null && profilepic is not null)
-            profilepic.Sprite = sprite;
-        return sprite;
-    }
+    public Sprite? LoadSprite(string path) => LoadPictureInto(path, profilepic);
 
     public void FacebookShare()
     {

@@ -313,13 +313,7 @@ public sealed class Launcher : GameBehaviour
         Toast.ShowLong(CheckInternetText);
     }
 
-    public Sprite? LoadSprite(string path)
-    {
-        var sprite = LoadPicture(path);
-        if (sprite is not null && profilePic is not null)
-            profilePic.Sprite = sprite;
-        return sprite;
-    }
+    public Sprite? LoadSprite(string path) => LoadPictureInto(path, profilePic);
 
     public void CoinsnoteneoughToast() => Toast.ShowLong(NotEnoughCoinsText);
 

@@ -97,13 +97,7 @@ public sealed class PlayerFinder : GameBehaviour
         }
     }
 
-    public Sprite? LoadSprite(string path)
-    {
-        var picture = LoadPicture(path);
-        if (picture is not null && myAvatar is not null)
-            myAvatar.Sprite = picture;
-        return picture;
-    }
+    public Sprite? LoadSprite(string path) => LoadPictureInto(path, myAvatar);
 
     // The shop sits on a panel that may be hidden, which a lookup by type does not see.
     private ShopHandler? FindShop() =>

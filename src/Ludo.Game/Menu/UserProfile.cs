@@ -45,13 +45,7 @@ public sealed class UserProfile : GameBehaviour
         SetText(Rank, Plain(Prefs.GetInt(PrefKeys.Rank, 1)));
     }
 
-    public Sprite? LoadSprite(string path)
-    {
-        var sprite = LoadPicture(path);
-        if (sprite is not null && profilePic is not null)
-            profilePic.Sprite = sprite;
-        return sprite;
-    }
+    public Sprite? LoadSprite(string path) => LoadPictureInto(path, profilePic);
 
     /// <summary>Won over played in percent, in single precision, halves to the even neighbour.</summary>
     public static string WinRateText(int won, int played)

@@ -1,22 +1,14 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Ludo.Game.Tests.Match;
 
+// The soak is split over two classes so that xunit runs the halves side by side.
 public sealed class ComputerSoakTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(MatchKind.Staked, 2, 150, 12f, 1)]
     [InlineData(MatchKind.Staked, 2, 3, 1f, 2)]
     [InlineData(MatchKind.Computer, 2, 30, 12f, 3)]
-    public void Whole_matches_with_random_presses_keep_the_board_sound(MatchKind kind, int seats, int matches, float speed, int seed)
-    {
-        var sw = Stopwatch.StartNew();
-        using var soak = new SoakRun(kind, seats, speed, seed);
-        for (int i = 0; i < matches; i++)
-            soak.PlayMatch();
-        output.WriteLine($"{kind} {seats} seats x{speed}: {matches} matches, {soak.Rolls} rolls, {soak.Frames} frames, " +
-            $"{soak.Presses} presses ({soak.Refused} refused), wins {string.Join("/", soak.Wins)}, {sw.Elapsed.TotalSeconds:F1} s");
-        Assert.Equal(matches, soak.Wins.Sum());
-    }
+    public void Whole_matches_with_random_presses_keep_the_board_sound(MatchKind kind, int seats, int matches, float speed, int seed) =>
+        SoakRun.PlayAndCheck(kind, seats, matches, speed, seed, output);
 }

@@ -40,7 +40,7 @@ public sealed class DiceTests
         using var m = new MatchFixture(MatchKind.Staked, before: f =>
         {
             f.Prefs.SetInt(PrefKeys.DiceNum, 3);
-            f.Random.QueueInts(1, OfflineGameController.DesignCount + 1, 4, 9, 14, 11);
+            f.Random.Queue(1, OfflineGameController.DesignCount + 1, 4, 9, 14, 11);
         });
         Assert.Equal(11, m.C.rand);
         Assert.Equal("dice/3/idle", m.Dice(3).FaceImage.Sprite!.Key);

@@ -52,7 +52,7 @@ internal sealed class MatchFixture : IDisposable
 
     public GameHost Host => Game.Host;
 
-    public MatchRandom Random { get; } = new();
+    public RangeScriptedRandom Random { get; } = new(11);
 
     public AdsManager Settings { get; }
 

@@ -18,6 +18,18 @@ namespace Ludo.Game.Tests.Match;
 /// </summary>
 internal sealed class SoakRun : IDisposable
 {
+    /// <summary>Plays whole matches, writes what happened, and checks each ended with one winner.</summary>
+    public static void PlayAndCheck(MatchKind kind, int seats, int matches, float speed, int seed, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        var sw = Stopwatch.StartNew();
+        using var soak = new SoakRun(kind, seats, speed, seed);
+        for (int i = 0; i < matches; i++)
+            soak.PlayMatch();
+        output.WriteLine($"{kind} {seats} seats x{speed}: {matches} matches, {soak.Rolls} rolls, {soak.Frames} frames, " +
+            $"{soak.Presses} presses ({soak.Refused} refused), wins {string.Join("/", soak.Wins)}, {sw.Elapsed.TotalSeconds:F1} s");
+        Assert.Equal(matches, soak.Wins.Sum());
+    }
+
     private const long FrameLimit = 400_000;
 
     private readonly GameTestHost _game = new();

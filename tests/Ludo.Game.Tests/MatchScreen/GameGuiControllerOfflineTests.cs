@@ -65,7 +65,7 @@ public sealed class GameGuiControllerOfflineTests
         using var m = new MatchFixture(MatchKind.Staked, before: f =>
         {
             f.Prefs.SetInt(PrefKeys.PawnNum, 20);
-            f.Random.QueueInts(0, 20, 19);
+            f.Random.Queue(0, 20, 19);
         });
         AssertSet(m.Screen.tops_Red, "pawn/20/red");
         AssertSet(m.Screen.tops_Yellow, "pawn/21/yellow");
