@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Ludo.Desktop.Hosting;
 using Ludo.Game;
@@ -45,7 +43,6 @@ internal static class Program
 
         // Loading Skia and the fonts takes longer than opening the window; both go side by side.
         var warmUp = Task.Run(WarmUp);
-        _ = Task.Run(CompileAhead);
         using var logFile = new LogFile(dataDir) { Verbose = Environment.GetEnvironmentVariable("LUDO_VERBOSE") == "1" };
         var host = new GameHost(new SystemRandomSource(options.Seed));
         host.Log.AddSink(logFile.Write);
@@ -145,36 +142,6 @@ internal static class Program
         painter.Paint("ui/white", 4, 4).Dispose();
         var text = new Rendering.TextRenderer(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         return (painter, text);
-    }
-
-    /// <summary>
-    /// Compiles the game's own code on spare cores while the window opens, so the first scene
-    /// does not wait for the just-in-time compiler method by method.
-    /// </summary>
-    private static void CompileAhead()
-    {
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
-            | BindingFlags.Public | BindingFlags.NonPublic;
-        var types = new[] { typeof(GameHost).Assembly, typeof(LudoGame).Assembly, typeof(Program).Assembly }
-            .SelectMany(a => a.GetTypes())
-            .Where(t => !t.ContainsGenericParameters);
-        Parallel.ForEach(types, new ParallelOptions { MaxDegreeOfParallelism = 3 }, t =>
-        {
-            foreach (var m in t.GetMethods(all))
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() is null)
-                    continue;
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException
-                    or TypeLoadException or InvalidProgramException)
-                {
-                    // Some methods cannot be prepared ahead; they compile when first called.
-                }
-            }
-        });
     }
 
     private static string DumpPrefs(IPreferenceStore prefs)

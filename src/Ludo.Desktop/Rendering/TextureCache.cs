@@ -183,18 +183,41 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts a picture on an atlas page with its edge pixels repeated one pixel outwards, so a
+    /// stretched picture samples its own edge, not the page's transparent gap, under linear filtering.
+    /// </summary>
     private TextureRegion PlaceInAtlas(Painted p)
     {
+        int w = p.Width + 2, h = p.Height + 2;
         Rectangle place = default;
         var page = _pages.Count > 0 ? _pages[^1] : null;
-        if (page is null || !page.TryPlace(p.Width, p.Height, out place))
+        if (page is null || !page.TryPlace(w, h, out place))
         {
             page = new AtlasPage(_device, AtlasSide);
             _pages.Add(page);
-            page.TryPlace(p.Width, p.Height, out place);
+            page.TryPlace(w, h, out place);
         }
-        page.Texture.SetData(0, place, p.Rgba, 0, p.Width * p.Height * 4);
-        return new TextureRegion(page.Texture, place);
+        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            var source = MemoryMarshal.Cast<byte, uint>(p.Rgba.AsSpan(0, p.Width * p.Height * 4));
+            var target = MemoryMarshal.Cast<byte, uint>(padded.AsSpan(0, w * h * 4));
+            for (int y = 0; y < h; y++)
+            {
+                var row = source.Slice(Math.Clamp(y - 1, 0, p.Height - 1) * p.Width, p.Width);
+                var line = target.Slice(y * w, w);
+                row.CopyTo(line[1..]);
+                line[0] = row[0];
+                line[w - 1] = row[^1];
+            }
+            page.Texture.SetData(0, place, padded, 0, w * h * 4);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
+        return new TextureRegion(page.Texture, new Rectangle(place.X + 1, place.Y + 1, p.Width, p.Height));
     }
 
     private Painted Paint(Sprite sprite, bool round)

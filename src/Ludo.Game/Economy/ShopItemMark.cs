@@ -34,8 +34,9 @@ public sealed class ShopItemMark : GameBehaviour
 
     public string State { get; private set; } = "";
 
-    // The record's key, made once: the mark reads it every frame.
+    // The record's key and the price text, made once: the mark reads them every frame.
     private string? _recordKey;
+    private string? _priceText;
 
     protected override void OnEnable() => Refresh();
 
@@ -46,7 +47,7 @@ public sealed class ShopItemMark : GameBehaviour
         bool inUse = Prefs.GetInt(AppliedKey, AppliedDefault) == Number;
         _recordKey ??= PrefKeys.OwnershipKey(RecordPrefix, Number);
         bool owned = Prefs.GetString(_recordKey, "") == _recordKey || (FirstIsFree && Number == 0);
-        string state = inUse ? InUseText : owned ? OwnedText : Price.ToString(CultureInfo.InvariantCulture);
+        string state = inUse ? InUseText : owned ? OwnedText : _priceText ??= Price.ToString(CultureInfo.InvariantCulture);
         if (state == State)
             return;
         State = state;

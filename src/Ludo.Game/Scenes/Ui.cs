@@ -100,7 +100,7 @@ public static class Ui
         string colour = "green", string? caption = null, string? icon = null, float textSize = 52f, Action? onClick = null,
         bool active = true)
     {
-        var picture = Picture(parent, name, w == h && caption is null ? "ui/button/" + colour : "ui/button/" + colour, x, y, w, h, active);
+        var picture = Picture(parent, name, "ui/button/" + colour, x, y, w, h, active);
         var b = picture.SceneObject.AddComponent<Button>();
         b.TargetGraphic = picture;
         if (icon is not null)
