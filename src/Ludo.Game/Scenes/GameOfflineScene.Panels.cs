@@ -53,7 +53,7 @@ public static partial class GameOfflineScene
         var restart = Ui.Button(card, "RestartButton", 0, 190, 520, 124, "green", "Play Again", "restart", 48, screen.Restart);
         var menu = Ui.Button(card, "Menu", 0, 330, 520, 124, "blue", "Main Menu", "home", 48, screen.LoadMainMenu);
         var column = card.AddComponent<ButtonColumn>();
-        (column.Top, column.Step) = (190, 140);
+        (column.Centre, column.Step) = (260, 140);
         column.Items = [restart.SceneObject, menu.SceneObject];
         screen.FinishPanel = panel;
         screen.WinStatus = status;
@@ -74,7 +74,7 @@ public static partial class GameOfflineScene
             () => settings.SceneObject.SetActive(true));
         var menu = Ui.Button(card, "Menu", 0, 300, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
         var column = card.AddComponent<ButtonColumn>();
-        (column.Top, column.Step) = (-180, 160);
+        (column.Centre, column.Step) = (60, 160);
         column.Items = [resume.SceneObject, restart.SceneObject, openSettings.SceneObject, menu.SceneObject];
         screen.PausePanel = panel;
         screen.PauseRestartButton = restart;

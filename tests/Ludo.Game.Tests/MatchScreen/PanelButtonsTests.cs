@@ -7,7 +7,7 @@ public sealed class PanelButtonsTests
 {
     [Theory]
     [InlineData(MatchKind.Computer, new[] { "RestartButton", "Menu" }, new[] { 190f, 330f })]
-    [InlineData(MatchKind.Staked, new[] { "Menu" }, new[] { 190f })]
+    [InlineData(MatchKind.Staked, new[] { "Menu" }, new[] { 260f })]
     public void The_result_panel_stacks_its_shown_buttons(MatchKind kind, string[] shown, float[] ys)
     {
         using var m = new MatchFixture(kind);
