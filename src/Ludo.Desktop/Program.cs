@@ -120,7 +120,7 @@ internal static class Program
         if (options.Scene == SceneNames.GameOffline)
         {
             var ads = host.CreateRoot("AdsManager").AddComponent<AdsManager>();
-            (ads.playercount, ads.isbot, ads.isOnlinneMode) = options.Mode switch
+            (ads.playercount, ads.isbot, ads.isOnlinneMode) = (options.Mode ?? StartMode.Pass) switch
             {
                 StartMode.Computer => (2, true, false),
                 StartMode.Online => (2, true, true),
@@ -159,11 +159,19 @@ internal static class Program
     {
         // The simulator swaps in a store in memory: a simulation never touches the player's coins.
         using var services = new DesktopServices(options, dataDir, prefs, new Runtime.Logging.DebugLog(), () => { });
+        var (mode, seats, what) = (options.Mode ?? StartMode.Online) switch
+        {
+            StartMode.Pass => (SimulatedMode.PassAndPlay, options.Players, $"{options.Players}-seat pass-and-play"),
+            StartMode.Computer => (SimulatedMode.Computer, 2, "computer"),
+            _ => (SimulatedMode.Online, 2, "staked"),
+        };
+        using var trace = options.Trace is null ? null : new StreamWriter(options.Trace, append: false);
         var watch = Stopwatch.StartNew();
-        var result = MatchSimulator.Run(matches, options.Seed, host => LudoGame.Install(host, services.Game));
+        var result = MatchSimulator.Run(matches, options.Seed, host => LudoGame.Install(host, services.Game),
+            mode: mode, seats: seats, trace: trace);
         watch.Stop();
         double seconds = watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"simulated {result.Matches} staked matches ({result.Finished} finished) in {seconds:F2} s, " +
+        Console.WriteLine($"simulated {result.Matches} {what} matches ({result.Finished} finished) in {seconds:F2} s, " +
             $"{result.Matches / Math.Max(seconds, 1e-9):F1} matches/s");
         for (int seat = 1; seat <= 4; seat++)
         {

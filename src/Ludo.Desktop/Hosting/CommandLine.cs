@@ -14,13 +14,15 @@ internal sealed record Options
 {
     public string? DataDir { get; init; }
     public string Scene { get; init; } = "Launcher";
-    public StartMode Mode { get; init; } = StartMode.Pass;
+    /// <summary>The match mode; none given means pass-and-play for a match, the staked match for --simulate.</summary>
+    public StartMode? Mode { get; init; }
     public int Players { get; init; } = 4;
     public int? Seed { get; init; }
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Bench { get; init; }
     public int? Simulate { get; init; }
+    public string? Trace { get; init; }
     public bool Offline { get; init; }
     public bool DumpPrefs { get; init; }
     public bool Help { get; init; }
@@ -39,7 +41,9 @@ internal static class CommandLine
           --frames N                    quit after N frames
           --screenshot PATH             save the last frame as PNG before quitting
           --bench                       uncapped frame rate; print frame figures on exit
-          --simulate N                  no window: play N staked matches by the computer logic
+          --simulate N                  no window: play N matches by the computer logic (staked
+                                        unless --mode and --players say otherwise)
+          --trace FILE                  with --simulate: write every roll, move and turn to FILE
           --offline                     the network counts as not reachable
           --dump-prefs                  print every stored key as JSON and exit
         """;
@@ -98,6 +102,9 @@ internal static class CommandLine
                     break;
                 case "--simulate":
                     o = o with { Simulate = Int(a, Next(), 1, 10_000_000) };
+                    break;
+                case "--trace":
+                    o = o with { Trace = Next() };
                     break;
                 case "--offline":
                     o = o with { Offline = true };

@@ -8,10 +8,24 @@ using Ludo.Runtime.Scene;
 
 namespace Ludo.Game.Match;
 
+/// <summary>The kinds of match the simulator plays.</summary>
+public enum SimulatedMode
+{
+    /// <summary>Two to four people at one table; each presses its dice and picks by the computer's order.</summary>
+    PassAndPlay,
+
+    /// <summary>Seat 1 a person as above, seat 3 the computer opponent.</summary>
+    Computer,
+
+    /// <summary>The staked match with seat 1 on auto-play against the simulated opponent.</summary>
+    Online,
+}
+
 /// <summary>
-/// Plays whole staked matches with no window on the real match scene: the opponent plays as
-/// always and seat 1 is on auto-play, so both seats follow the pawn choice order. The host is
-/// stepped as fast as it goes; the win stops game time, which is how a finished match is seen.
+/// Plays whole matches with no window on the real match scene. The staked match runs with seat 1
+/// on auto-play; in the other modes the people at the table are played by a stand-in that
+/// presses its dice once the turn has settled and picks pawns by the computer's order. The host
+/// is stepped as fast as it goes; the win stops game time, which is how a finished match is seen.
 /// </summary>
 public static class MatchSimulator
 {
@@ -35,41 +49,66 @@ public static class MatchSimulator
     /// preferences are then swapped for a store in memory, so the player's coins and records
     /// are never touched, and sound and vibration are silenced.</param>
     /// <param name="speed">Game time per frame as a multiple of real time.</param>
-    public static SimulationResult Run(int matches, int? seed, Action<GameHost> installServices, float speed = DefaultSpeed)
+    /// <param name="mode">Which kind of match to play.</param>
+    /// <param name="seats">Seats at the table; only pass-and-play takes 3 or 4.</param>
+    /// <param name="trace">Gets a line per roll, move and turn change when given.</param>
+    public static SimulationResult Run(int matches, int? seed, Action<GameHost> installServices, float speed = DefaultSpeed,
+        SimulatedMode mode = SimulatedMode.Online, int seats = 2, TextWriter? trace = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(matches);
         ArgumentOutOfRangeException.ThrowIfLessThan(speed, 1f);
+        ArgumentOutOfRangeException.ThrowIfLessThan(seats, 2);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(seats, 4);
+        if (mode != SimulatedMode.PassAndPlay && seats != 2)
+            throw new ArgumentException("only pass-and-play seats three or four", nameof(seats));
         var host = new GameHost(new SystemRandomSource(seed));
         installServices(host);
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         host.Services.Set<IVibrationService>(new QuietVibration());
         host.Audio = new SilentAudioBackend();
+        MatchTrace? tracer = null;
+        if (trace is not null)
+        {
+            tracer = new MatchTrace(trace) { FrameNow = () => host.Clock.FrameCount };
+            host.Services.Set(tracer);
+        }
 
         var settings = host.CreateRoot("AdsManager").AddComponent<AdsManager>();
-        settings.playercount = 2;
-        settings.isbot = true;
-        settings.isOnlinneMode = true;
-        settings.betamount = Stake;
+        settings.playercount = seats;
+        settings.isbot = mode != SimulatedMode.PassAndPlay;
+        settings.isOnlinneMode = mode == SimulatedMode.Online;
+        settings.botSelectedNum = 1;
+        settings.betamount = mode == SimulatedMode.Online ? Stake : 0;
 
         var wins = new int[4];
         long rolls = 0, frames = 0;
         int finished = 0;
         double gameSeconds = 0;
         long frameLimit = (long)(MaxGameSecondsPerMatch * 60 / speed);
+        string modeName = mode switch
+        {
+            SimulatedMode.PassAndPlay => "pass",
+            SimulatedMode.Computer => "computer",
+            _ => "online",
+        };
         for (int m = 0; m < matches; m++)
         {
             host.Scenes.LoadSceneNow(SceneNames.GameOffline);
+            tracer?.BeginMatch(m + 1, modeName, seats);
             host.Clock.TimeScale = speed;
             double startedAt = host.Clock.Time;
             host.Step();
             frames++;
             var controller = host.FindObjectOfType<OfflineGameController>()
                 ?? throw new InvalidOperationException("the match scene has no match controller");
+            var people = mode == SimulatedMode.Online ? null : new SimulatedPeople(controller, mode);
             // As if the player had let the first turn time out.
-            controller.MyAutoPlayOnline();
+            if (mode == SimulatedMode.Online)
+                controller.MyAutoPlayOnline();
             long f = 0;
             while (host.Clock.TimeScale != 0f && f < frameLimit)
             {
+                people?.Act();
                 host.Step();
                 f++;
             }
@@ -77,6 +116,7 @@ public static class MatchSimulator
             gameSeconds += host.Clock.Time - startedAt;
             rolls += controller.RollsMade;
             int winner = WinningSeat(controller);
+            tracer?.EndMatch(winner, controller.RollsMade);
             if (winner != 0)
             {
                 wins[winner - 1]++;
@@ -84,6 +124,7 @@ public static class MatchSimulator
             }
         }
         host.Clock.TimeScale = 1f;
+        trace?.Flush();
         return new SimulationResult(matches, finished, wins, rolls, frames, gameSeconds);
     }
 
@@ -96,5 +137,54 @@ public static class MatchSimulator
                 return seat;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The people at the table: the seat in turn presses its dice once it has been pressable for
+    /// two frames in a row (so a turn change already under way has happened), and picks a pawn
+    /// by the computer's order as soon as one is offered.
+    /// </summary>
+    private sealed class SimulatedPeople(OfflineGameController c, SimulatedMode mode)
+    {
+        private const int SettleFrames = 2;
+        private int _seat;
+        private int _settled;
+
+        public void Act()
+        {
+            int seat = c.PlayerTurnNum;
+            if (mode == SimulatedMode.Computer && seat != 1)
+            {
+                _settled = 0;
+                return;
+            }
+            var pawns = c.PawnsOfSeat(seat);
+            if (pawns is null)
+                return;
+            foreach (var p in pawns)
+            {
+                if (p.HighlightMarker.ActiveSelf)
+                {
+                    c.ChoosePawn(pawns);
+                    _settled = 0;
+                    return;
+                }
+            }
+            var dice = c.Dice[seat - 1];
+            if (!dice.Pressable || c.NotInteractable[seat - 1].ActiveSelf)
+            {
+                _settled = 0;
+                return;
+            }
+            if (_seat != seat)
+            {
+                _seat = seat;
+                _settled = 0;
+            }
+            if (++_settled < SettleFrames)
+                return;
+            _settled = 0;
+            dice.Button.OnClick.Invoke();
+        }
     }
 }

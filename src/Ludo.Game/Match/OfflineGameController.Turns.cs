@@ -27,6 +27,7 @@ public sealed partial class OfflineGameController
         dice.SpinAnimation.Play(DiceObject.SpinState);
         steps = Random.Range(1, 7);
         RollsMade++;
+        Trace?.Roll(PlayerTurnNum, val, steps);
         audiomanager?.DiceRoll();
         StartSequence(StopDiceandShowResult(val, steps));
     }
@@ -50,6 +51,7 @@ public sealed partial class OfflineGameController
         if (next == 0)
             yield break;
         PlayerTurnNum = next;
+        Trace?.Turn(next);
         ChangePawnSortOrder();
         startGame();
     }
@@ -107,6 +109,7 @@ public sealed partial class OfflineGameController
 
     private void TimeOut()
     {
+        Trace?.TimeOut(PlayerTurnNum);
         if (PlayerTurnNum == 1)
             Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
         else

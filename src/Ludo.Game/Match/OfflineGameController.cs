@@ -107,6 +107,9 @@ public sealed partial class OfflineGameController : GameBehaviour
     /// <summary>Rolls made in this match; the simulator reads it.</summary>
     internal int RollsMade { get; private set; }
 
+    /// <summary>Where rolls and moves are traced, when a trace is installed.</summary>
+    internal MatchTrace? Trace { get; private set; }
+
     protected override void Awake()
     {
         // Made once so the delayed calls of every turn do not allocate.
@@ -116,6 +119,7 @@ public sealed partial class OfflineGameController : GameBehaviour
 
     protected override void Start()
     {
+        Trace = Host.Services.TryGet<MatchTrace>();
         Vibration.Initialise();
         audiomanager = FindObjectOfType<AudioManager>();
         pawncontroller = FindObjectOfType<PawnController>();

@@ -157,6 +157,7 @@ public sealed class PawnController : GameBehaviour
         TotalStepsCount = to;
         var target = Path[to];
         var source = Path[from];
+        c.Trace?.Move(c.PlayerTurnNum, PawnIndexNum / 10, PawnIndexNum % 10, roll, from, to);
 
         int already = target.pawnsOnIt;
         if (already is >= 1 and <= 3)
@@ -182,6 +183,7 @@ public sealed class PawnController : GameBehaviour
         }
         if (!target.ProtectedPlace && target.pawnsOnIt == 1 && !target.PawnColor.Contains(Pawncolor))
             Capture(c, target);
+        c.Trace?.EndMove();
         if (roll != 6 && !justkilledOrReachedHome)
             StartSequence(c.changeTurnDelay());
         ReenableLastDice(c);
@@ -210,13 +212,13 @@ public sealed class PawnController : GameBehaviour
         if (c.isbot)
             c.startGame();
         int victim = target.PawnIndexes[0];
-        CaptureIn(c.Pawn_1, victim, target);
-        CaptureIn(c.Pawn_2, victim, target);
-        CaptureIn(c.Pawn_3, victim, target);
-        CaptureIn(c.Pawn_4, victim, target);
+        CaptureIn(c, c.Pawn_1, victim, target);
+        CaptureIn(c, c.Pawn_2, victim, target);
+        CaptureIn(c, c.Pawn_3, victim, target);
+        CaptureIn(c, c.Pawn_4, victim, target);
     }
 
-    private void CaptureIn(List<PawnController> pawns, int victim, PathObject target)
+    private void CaptureIn(OfflineGameController c, List<PawnController> pawns, int victim, PathObject target)
     {
         foreach (var p in pawns)
         {
@@ -232,6 +234,7 @@ public sealed class PawnController : GameBehaviour
             target.PawnColor.Remove(p.Pawncolor);
             StartSequence(Killpawnandmoveit(p, back));
             p.CaptureMarker.SetActive(true);
+            c.Trace?.Capture(p.PawnIndexNum / 10, p.PawnIndexNum % 10, t);
             p.ishome = true;
             p.canmove = false;
             justkilledOrReachedHome = true;
@@ -241,6 +244,8 @@ public sealed class PawnController : GameBehaviour
     private void EnterBoard(OfflineGameController c)
     {
         var cell = Path[0];
+        c.Trace?.Move(c.PlayerTurnNum, PawnIndexNum / 10, PawnIndexNum % 10, c.steps, -1, 0);
+        c.Trace?.EndMove();
         Destination = cell.SceneObject.Position + StackOffset(cell.pawnsOnIt);
         Host.Tweens.Move(SceneObject, Destination, WalkSeconds);
         audiomanager?.TokenMove();
