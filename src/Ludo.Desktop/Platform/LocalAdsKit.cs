@@ -103,7 +103,7 @@ internal sealed class LocalAdsKit : IAdsKit, IDisposable
         {
             if (!_loaded || _showing)
                 return;
-            host = _host ?? GameHost.Current;
+            host = _host;
             if (host is null)
                 return;
             _loaded = false;

@@ -22,9 +22,11 @@ public sealed partial class AdsManager : GameBehaviour
     public bool RewardGiven;
     public int betamount;
 
-    /// <summary>The live manager of the game running on this thread, or null before the first.</summary>
-    public static AdsManager? Instance =>
-        GameHost.Current is { } host && s_instances.TryGetValue(host, out var m) && !m.IsGone ? m : null;
+    private static AdsManager? s_latest;
+
+    /// <summary>The live manager of the game started last, or null before the first. The game's
+    /// own code asks <see cref="InstanceOf"/> with its host, as tests run several games at once.</summary>
+    public static AdsManager? Instance => s_latest is { IsGone: false } m ? m : null;
 
     public static AdsManager? InstanceOf(GameHost host) =>
         s_instances.TryGetValue(host, out var m) && !m.IsGone ? m : null;
@@ -39,6 +41,7 @@ public sealed partial class AdsManager : GameBehaviour
             return;
         }
         s_instances.AddOrUpdate(Host, this);
+        s_latest = this;
         SceneObject.MarkSurvivesSceneLoad();
         AwakeAdverts();
     }

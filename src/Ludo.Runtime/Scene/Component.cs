@@ -116,7 +116,7 @@ public abstract class Component
         if (IsEnabledNotified)
             return;
         IsEnabledNotified = true;
-        Host.QueueStart(this);
+        Host.Lifecycle.QueueStart(this);
         OnEnable();
     }
 

@@ -47,10 +47,10 @@ public sealed class SceneManager
         if (_pending is not { } name)
             return;
         _pending = null;
-        _host.DestroySceneObjects();
+        _host.Lifecycle.DestroySceneObjects();
         ActiveSceneName = name;
         LoadCount++;
-        _host.BuildScene(_builders[name]);
+        _host.Lifecycle.BuildScene(_builders[name]);
         SceneLoaded?.Invoke(name);
     }
 }

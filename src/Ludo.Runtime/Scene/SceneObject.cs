@@ -80,7 +80,7 @@ public sealed class SceneObject
     /// <summary>Canvas transform as of the last layout pass (drawing, hit tests).</summary>
     public Matrix3x2 WorldMatrix { get; internal set; } = Matrix3x2.Identity;
 
-    public SceneObject CreateChild(string name, bool active = true) => Host.CreateObject(name, this, active);
+    public SceneObject CreateChild(string name, bool active = true) => Host.Lifecycle.CreateObject(name, this, active);
 
     public void SetParent(SceneObject? parent)
     {
@@ -91,8 +91,8 @@ public sealed class SceneObject
         old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        Host.OnReparented(this, old);
-        Host.OnActiveChanged(this, wasActive);
+        Host.Lifecycle.OnReparented(this, old);
+        Host.Lifecycle.OnActiveChanged(this, wasActive);
     }
 
     public void SetActive(bool value)
@@ -101,7 +101,7 @@ public sealed class SceneObject
             return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
-        Host.OnActiveChanged(this, wasActive);
+        Host.Lifecycle.OnActiveChanged(this, wasActive);
     }
 
     public void MarkSurvivesSceneLoad()
@@ -121,7 +121,7 @@ public sealed class SceneObject
         _components.Add(component);
         if (component is UI.Graphic g && Graphic is null)
             Graphic = g;
-        Host.RegisterComponent(component);
+        Host.Lifecycle.Register(component);
         return component;
     }
 
@@ -201,7 +201,7 @@ public sealed class SceneObject
         if (IsDestroyed)
             return;
         bool wasActive = ActiveInHierarchy;
-        Host.DestroyTree(this, wasActive);
+        Host.Lifecycle.DestroyTree(this, wasActive);
         Parent?._children.Remove(this);
         Parent = null;
     }

@@ -4,7 +4,7 @@ using Ludo.Runtime.Scene;
 namespace Ludo.Runtime.UI;
 
 /// <summary>
-/// A pressable element. A person's press (through the host's pointer or <see cref="GameHost.PressAsPerson"/>)
+/// A pressable element. A person's press (through the host's pointer or <see cref="Scene.GameHost.PressAsPerson"/>)
 /// respects visibility, <see cref="Interactable"/> and anything drawn over the button that takes
 /// presses; <see cref="OnClick"/>.Invoke() runs the handlers whatever the state.
 /// </summary>

@@ -1,0 +1,298 @@
+namespace Ludo.Runtime.Scene;
+
+/// <summary>
+/// The objects and components of one host and their lifecycle. A component is registered when it
+/// is added; it wakes (<c>Awake</c>, then <c>OnEnable</c>) when it is first in a shown hierarchy
+/// (for a scene being built: after the builder has finished, in creation order); each showing
+/// queues its <c>Start</c>, which runs once before its first <c>Update</c>; hiding runs
+/// <c>OnDisable</c> and stops its sequences; destroying runs <c>OnDestroy</c> and cancels its
+/// sequences, delayed calls and tweens.
+/// </summary>
+internal sealed class SceneLifecycle(GameHost host)
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hasUpdate = new();
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+    // Only components that have an Update are walked each frame, and only newly shown ones for Start.
+    private readonly List<Component> _updating = [];
+    private readonly List<Component> _toStart = [];
+    private readonly List<Component> _builtThisLoad = [];
+    private bool _toStartInOrder = true;
+    private long _nextSerial;
+    private bool _building;
+    private bool _componentsDirty;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public List<Component> Components => _components;
+
+    public SceneObject CreateObject(string name, SceneObject? parent, bool active)
+    {
+        var o = new SceneObject(host, name, parent, active) { Serial = ++_nextSerial };
+        if (parent is null)
+            _roots.Add(o);
+        return o;
+    }
+
+    public void OnReparented(SceneObject o, SceneObject? oldParent)
+    {
+        if (oldParent is null)
+            _roots.Remove(o);
+        if (o.Parent is null)
+            _roots.Add(o);
+    }
+
+    public void Register(Component c)
+    {
+        c.Serial = ++_nextSerial;
+        _components.Add(c);
+        if (s_hasUpdate.GetOrAdd(c.GetType(), HasOwnUpdate))
+            _updating.Add(c);
+        if (_building)
+        {
+            _builtThisLoad.Add(c);
+            return;
+        }
+        if (c.SceneObject.ActiveInHierarchy)
+            Wake(c);
+    }
+
+    public void OnActiveChanged(SceneObject o, bool wasActive)
+    {
+        bool now = o.ActiveInHierarchy;
+        if (now == wasActive || _building)
+            return;
+        if (now)
+            Activate(o);
+        else
+            Deactivate(o);
+    }
+
+    public void DestroyTree(SceneObject o, bool wasActive)
+    {
+        if (wasActive && !_building)
+            Deactivate(o);
+        DestroyRecursive(o);
+        _roots.Remove(o);
+    }
+
+    /// <summary>Destroys every root that does not survive scene loads.</summary>
+    public void DestroySceneObjects()
+    {
+        host.InputRouter.Reset();
+        // OnDestroy may destroy other roots or make new ones, so look again after each.
+        while (LastDoomedRoot() is { } root)
+        {
+            if (root.IsDestroyed)
+                _roots.Remove(root);
+            else
+                root.Destroy();
+        }
+        Compact();
+    }
+
+    public void BuildScene(Action<GameHost> build)
+    {
+        _building = true;
+        _builtThisLoad.Clear();
+        try
+        {
+            build(host);
+        }
+        finally
+        {
+            _building = false;
+        }
+        // Everything the builder made wakes now, in creation order, with its references set.
+        foreach (var c in _builtThisLoad)
+        {
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+                Wake(c);
+        }
+        _builtThisLoad.Clear();
+    }
+
+    /// <summary>A component just shown (or enabled) that has not started yet starts before its first Update.</summary>
+    public void QueueStart(Component c)
+    {
+        if (c.Started || c.QueuedForStart)
+            return;
+        c.QueuedForStart = true;
+        if (_toStart.Count > 0 && _toStart[^1].Serial > c.Serial)
+            _toStartInOrder = false;
+        _toStart.Add(c);
+    }
+
+    public void RunStartsAndUpdates()
+    {
+        // Starts first, in creation order; components shown by a Start wait for the next frame.
+        if (!_toStartInOrder)
+        {
+            _toStart.Sort(static (a, b) => a.Serial.CompareTo(b.Serial));
+            _toStartInOrder = true;
+        }
+        int count = _toStart.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _toStart[i];
+            c.QueuedForStart = false;
+            // One hidden again before its first frame is queued anew when it is shown.
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, c.GetType().Name + ".Start");
+            }
+        }
+        _toStart.RemoveRange(0, count);
+        _toStartInOrder = _toStart.Count <= 1;
+
+        count = _updating.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updating[i];
+            if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, c.GetType().Name + ".Update");
+            }
+        }
+    }
+
+    public void Compact()
+    {
+        if (!_componentsDirty)
+            return;
+        _componentsDirty = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _updating.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private SceneObject? LastDoomedRoot()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].SurvivesSceneLoad)
+                return _roots[i];
+        }
+        return null;
+    }
+
+    private static bool HasOwnUpdate(Type t) =>
+        t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, c.GetType().Name + ".Awake");
+            }
+        }
+        if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+        {
+            try
+            {
+                c.RunOnEnable();
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, c.GetType().Name + ".OnEnable");
+            }
+        }
+    }
+
+    private void Activate(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!o.ActiveInHierarchy)
+                return;
+            Wake(list[i]);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && o.ActiveInHierarchy)
+                Activate(children[i]);
+        }
+    }
+
+    private void Deactivate(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            host.Sequences.StopAll(c);
+            if (c.Awoken)
+            {
+                try
+                {
+                    c.RunOnDisable();
+                }
+                catch (Exception e)
+                {
+                    host.ReportException(e, c.GetType().Name + ".OnDisable");
+                }
+            }
+        }
+        host.InputRouter.ReleaseHeldOn(o);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+                Deactivate(children[i]);
+        }
+    }
+
+    private void DestroyRecursive(SceneObject o)
+    {
+        var children = o.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            DestroyRecursive(children[i]);
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed)
+                continue;
+            host.Sequences.StopAll(c);
+            host.DelayedCalls.CancelAll(c, null);
+            bool wasAwake = c.Awoken;
+            c.IsDestroyed = true;
+            _componentsDirty = true;
+            if (wasAwake)
+            {
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    host.ReportException(e, c.GetType().Name + ".OnDestroy");
+                }
+            }
+        }
+        host.Tweens.KillTweensOf(o);
+        host.InputRouter.ForgetFocusOn(o);
+        o.MarkDestroyed();
+    }
+}
