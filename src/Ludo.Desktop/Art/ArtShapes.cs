@@ -1,3 +1,4 @@
+using Ludo.Rules;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -22,7 +23,7 @@ internal static class ArtShapes
         _ => Mark.Diamond,
     };
 
-    public static Mark MarkOfSeat(int seat) => MarkOf(Ludo.Game.Match.BoardGeometry.ColourOfSeat(seat));
+    public static Mark MarkOfSeat(int seat) => MarkOf(Ludo.Rules.BoardGeometry.ColourOfSeat(seat));
 
     /// <summary>A shape mark of about the same visual weight for each kind, fitting a circle of radius r.</summary>
     public static SKPath MarkPath(Mark mark, float cx, float cy, float r)

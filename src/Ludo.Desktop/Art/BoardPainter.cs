@@ -1,4 +1,5 @@
 using Ludo.Game.Match;
+using Ludo.Rules;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;

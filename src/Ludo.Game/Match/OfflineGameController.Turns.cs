@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Rules;
 using Ludo.Runtime.Timing;
 
 namespace Ludo.Game.Match;
@@ -25,11 +26,11 @@ public sealed partial class OfflineGameController
         dice.FaceImage.SceneObject.SetActive(false);
         dice.SpinImage.SetActive(true);
         dice.SpinAnimation.Play(DiceObject.SpinState);
-        steps = Random.Range(1, 7);
+        int value = Random.Range(1, 7);
+        State.TryRoll(val, value);
         RollsMade++;
-        Trace?.Roll(PlayerTurnNum, val, steps);
         audiomanager?.DiceRoll();
-        StartSequence(StopDiceandShowResult(val, steps));
+        StartSequence(StopDiceandShowResult(val, value));
     }
 
     public IEnumerator<Wait> StopDiceandShowResult(int val, int steps)
@@ -47,29 +48,11 @@ public sealed partial class OfflineGameController
     public IEnumerator<Wait> changeTurnDelay()
     {
         yield return Wait.Seconds(TurnChangeSeconds);
-        int next = NextSeat(TotalPlayers, PlayerTurnNum);
-        if (next == 0)
+        if (State.PassTurn() == 0)
             yield break;
-        PlayerTurnNum = next;
-        Trace?.Turn(next);
         ChangePawnSortOrder();
         startGame();
     }
-
-    /// <summary>The seat after <paramref name="seat"/> in a match of <paramref name="seats"/> seats, or 0 for none.</summary>
-    public static int NextSeat(int seats, int seat) => (seats, seat) switch
-    {
-        (4, 1) => 2,
-        (4, 2) => 3,
-        (4, 3) => 4,
-        (4, 4) => 1,
-        (3, 1) => 2,
-        (3, 2) => 3,
-        (3, 3) => 1,
-        (2, 1) => 3,
-        (2, 3) => 1,
-        _ => 0,
-    };
 
     public IEnumerator<Wait> StartTimer()
     {
@@ -109,13 +92,11 @@ public sealed partial class OfflineGameController
 
     private void TimeOut()
     {
-        Trace?.TimeOut(PlayerTurnNum);
+        State.TimeOut();
         if (PlayerTurnNum == 1)
             Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
         else
             StartSequence(changeTurnDelay());
-        MytempSixes = 0;
-        OthertempSixes = 0;
     }
 
     private void ResetTimers()

@@ -1,6 +1,7 @@
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
 using Ludo.Game.MatchScreen;
+using Ludo.Rules;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.UI;
@@ -16,42 +17,45 @@ public sealed partial class OfflineGameController : GameBehaviour
 {
     public const int DesignCount = 16;
 
+    // A four-seat match takes about 500 rolls, each a roll, an offer and mostly a move or a pass.
+    private const int ExpectedSteps = 2048;
+
     public List<SceneObject> Players = [];
     public List<SceneObject> Playersprofilebtns = [];
     public List<DiceObject> Dice = [];
     public List<Picture> DiceFaceImage = [];
-    public Sprite? DiceMainFace1;
-    public Sprite? DiceMainFace2;
-    public Sprite? DiceMainFace3;
-    public Sprite? DiceMainFace4;
-    public Sprite? DiceMainFace5;
-    public Sprite? DiceMainFace6;
-    public Sprite? DiceMainFace7;
-    public Sprite? DiceMainFace8;
-    public Sprite? DiceMainFace9;
-    public Sprite? DiceMainFace10;
-    public Sprite? DiceMainFace11;
-    public Sprite? DiceMainFace12;
-    public Sprite? DiceMainFace13;
-    public Sprite? DiceMainFace14;
-    public Sprite? DiceMainFace15;
-    public Sprite? DiceMainFace16;
-    public List<Sprite> DiceFaces1 = [];
-    public List<Sprite> DiceFaces2 = [];
-    public List<Sprite> DiceFaces3 = [];
-    public List<Sprite> DiceFaces4 = [];
-    public List<Sprite> DiceFaces5 = [];
-    public List<Sprite> DiceFaces6 = [];
-    public List<Sprite> DiceFaces7 = [];
-    public List<Sprite> DiceFaces8 = [];
-    public List<Sprite> DiceFaces9 = [];
-    public List<Sprite> DiceFaces10 = [];
-    public List<Sprite> DiceFaces11 = [];
-    public List<Sprite> DiceFaces12 = [];
-    public List<Sprite> DiceFaces13 = [];
-    public List<Sprite> DiceFaces14 = [];
-    public List<Sprite> DiceFaces15 = [];
-    public List<Sprite> DiceFaces16 = [];
+    public Sprite? DiceMainFace1 { get => _mainFaces[0]; set => _mainFaces[0] = value; }
+    public Sprite? DiceMainFace2 { get => _mainFaces[1]; set => _mainFaces[1] = value; }
+    public Sprite? DiceMainFace3 { get => _mainFaces[2]; set => _mainFaces[2] = value; }
+    public Sprite? DiceMainFace4 { get => _mainFaces[3]; set => _mainFaces[3] = value; }
+    public Sprite? DiceMainFace5 { get => _mainFaces[4]; set => _mainFaces[4] = value; }
+    public Sprite? DiceMainFace6 { get => _mainFaces[5]; set => _mainFaces[5] = value; }
+    public Sprite? DiceMainFace7 { get => _mainFaces[6]; set => _mainFaces[6] = value; }
+    public Sprite? DiceMainFace8 { get => _mainFaces[7]; set => _mainFaces[7] = value; }
+    public Sprite? DiceMainFace9 { get => _mainFaces[8]; set => _mainFaces[8] = value; }
+    public Sprite? DiceMainFace10 { get => _mainFaces[9]; set => _mainFaces[9] = value; }
+    public Sprite? DiceMainFace11 { get => _mainFaces[10]; set => _mainFaces[10] = value; }
+    public Sprite? DiceMainFace12 { get => _mainFaces[11]; set => _mainFaces[11] = value; }
+    public Sprite? DiceMainFace13 { get => _mainFaces[12]; set => _mainFaces[12] = value; }
+    public Sprite? DiceMainFace14 { get => _mainFaces[13]; set => _mainFaces[13] = value; }
+    public Sprite? DiceMainFace15 { get => _mainFaces[14]; set => _mainFaces[14] = value; }
+    public Sprite? DiceMainFace16 { get => _mainFaces[15]; set => _mainFaces[15] = value; }
+    public List<Sprite> DiceFaces1 { get => _resultFaces[0]; set => _resultFaces[0] = value; }
+    public List<Sprite> DiceFaces2 { get => _resultFaces[1]; set => _resultFaces[1] = value; }
+    public List<Sprite> DiceFaces3 { get => _resultFaces[2]; set => _resultFaces[2] = value; }
+    public List<Sprite> DiceFaces4 { get => _resultFaces[3]; set => _resultFaces[3] = value; }
+    public List<Sprite> DiceFaces5 { get => _resultFaces[4]; set => _resultFaces[4] = value; }
+    public List<Sprite> DiceFaces6 { get => _resultFaces[5]; set => _resultFaces[5] = value; }
+    public List<Sprite> DiceFaces7 { get => _resultFaces[6]; set => _resultFaces[6] = value; }
+    public List<Sprite> DiceFaces8 { get => _resultFaces[7]; set => _resultFaces[7] = value; }
+    public List<Sprite> DiceFaces9 { get => _resultFaces[8]; set => _resultFaces[8] = value; }
+    public List<Sprite> DiceFaces10 { get => _resultFaces[9]; set => _resultFaces[9] = value; }
+    public List<Sprite> DiceFaces11 { get => _resultFaces[10]; set => _resultFaces[10] = value; }
+    public List<Sprite> DiceFaces12 { get => _resultFaces[11]; set => _resultFaces[11] = value; }
+    public List<Sprite> DiceFaces13 { get => _resultFaces[12]; set => _resultFaces[12] = value; }
+    public List<Sprite> DiceFaces14 { get => _resultFaces[13]; set => _resultFaces[13] = value; }
+    public List<Sprite> DiceFaces15 { get => _resultFaces[14]; set => _resultFaces[14] = value; }
+    public List<Sprite> DiceFaces16 { get => _resultFaces[15]; set => _resultFaces[15] = value; }
     public List<PawnController> Pawn_1 = [];
     public List<PawnController> Pawn_2 = [];
     public List<PawnController> Pawn_3 = [];
@@ -74,17 +78,12 @@ public sealed partial class OfflineGameController : GameBehaviour
     public SceneObject? AutoPlayPanel;
     public PawnController? pawncontroller;
     public int rand;
-    public int PlayerTurnNum = 1;
-    public int TotalPlayers;
     public bool isbot;
     public bool isOnlinneMode;
     public bool MyAutoPlaybool;
-    public int steps;
     public AudioManager? audiomanager;
     public float temp;
     public int turn;
-    public int MytempSixes;
-    public int OthertempSixes;
 
     // Pass-and-play begin turn: the seat whose turn starts and the seat before it, which is the
     // only other seat the begin turn touches.
@@ -101,14 +100,52 @@ public sealed partial class OfflineGameController : GameBehaviour
         (4, 4, 3, false, "Player 4 started"),
     ];
 
+    private readonly Sprite?[] _mainFaces = new Sprite?[DesignCount];
+    private readonly List<Sprite>[] _resultFaces = BuildFaceLists();
     private Action _myAutoPlayOnline = null!;
     private Action _myautoplay = null!;
 
+    /// <summary>The match itself: the rules decide, this scene shows what they decided.</summary>
+    public MatchState State { get; } = new();
+
+    /// <summary>Every step of this match, in order.</summary>
+    public MatchRecord Record { get; private set; } = MatchRecord.For(MatchSetup.PassAndPlay(4));
+
+    /// <summary>The seat whose turn it is, 1..4; 1 when the match starts.</summary>
+    public int PlayerTurnNum
+    {
+        get => State.Turn;
+        set => State.Turn = value;
+    }
+
+    /// <summary>The seat count, copied from the match settings.</summary>
+    public int TotalPlayers
+    {
+        get => State.Setup.Seats;
+        set => State.Setup = State.Setup with { Seats = value };
+    }
+
+    /// <summary>The value of the current roll, 1..6; 0 once a pawn has moved.</summary>
+    public int steps
+    {
+        get => State.Roll;
+        set => State.Roll = value;
+    }
+
+    public int MytempSixes
+    {
+        get => State.SeatOneSixes;
+        set => State.SeatOneSixes = value;
+    }
+
+    public int OthertempSixes
+    {
+        get => State.OtherSixes;
+        set => State.OtherSixes = value;
+    }
+
     /// <summary>Rolls made in this match; the simulator reads it.</summary>
     internal int RollsMade { get; private set; }
-
-    /// <summary>Where rolls and moves are traced, when a trace is installed.</summary>
-    internal MatchTrace? Trace { get; private set; }
 
     protected override void Awake()
     {
@@ -119,7 +156,6 @@ public sealed partial class OfflineGameController : GameBehaviour
 
     protected override void Start()
     {
-        Trace = Host.Services.TryGet<MatchTrace>();
         Vibration.Initialise();
         audiomanager = FindObjectOfType<AudioManager>();
         pawncontroller = FindObjectOfType<PawnController>();
@@ -136,6 +172,7 @@ public sealed partial class OfflineGameController : GameBehaviour
         TotalPlayers = settings.playercount;
         isbot = settings.isbot;
         isOnlinneMode = settings.isOnlinneMode;
+        StartRecording(MatchSetup.FromSettings(TotalPlayers, isbot, isOnlinneMode));
         startGame();
     }
 
@@ -167,47 +204,11 @@ public sealed partial class OfflineGameController : GameBehaviour
             BeginComputerTurn();
     }
 
-    public Sprite? DiceMainFace(int design) => design switch
-    {
-        1 => DiceMainFace1,
-        2 => DiceMainFace2,
-        3 => DiceMainFace3,
-        4 => DiceMainFace4,
-        5 => DiceMainFace5,
-        6 => DiceMainFace6,
-        7 => DiceMainFace7,
-        8 => DiceMainFace8,
-        9 => DiceMainFace9,
-        10 => DiceMainFace10,
-        11 => DiceMainFace11,
-        12 => DiceMainFace12,
-        13 => DiceMainFace13,
-        14 => DiceMainFace14,
-        15 => DiceMainFace15,
-        16 => DiceMainFace16,
-        _ => null,
-    };
+    /// <summary>The idle face of design 1..16, or null for any other number.</summary>
+    public Sprite? DiceMainFace(int design) => design is >= 1 and <= DesignCount ? _mainFaces[design - 1] : null;
 
-    public List<Sprite>? DiceFaces(int design) => design switch
-    {
-        1 => DiceFaces1,
-        2 => DiceFaces2,
-        3 => DiceFaces3,
-        4 => DiceFaces4,
-        5 => DiceFaces5,
-        6 => DiceFaces6,
-        7 => DiceFaces7,
-        8 => DiceFaces8,
-        9 => DiceFaces9,
-        10 => DiceFaces10,
-        11 => DiceFaces11,
-        12 => DiceFaces12,
-        13 => DiceFaces13,
-        14 => DiceFaces14,
-        15 => DiceFaces15,
-        16 => DiceFaces16,
-        _ => null,
-    };
+    /// <summary>The six result faces of design 1..16, or null for any other number.</summary>
+    public List<Sprite>? DiceFaces(int design) => design is >= 1 and <= DesignCount ? _resultFaces[design - 1] : null;
 
     /// <summary>The four pawns of a seat 1..4, or null for any other number.</summary>
     public List<PawnController>? PawnsOfSeat(int seat) => seat switch
@@ -218,6 +219,28 @@ public sealed partial class OfflineGameController : GameBehaviour
         4 => Pawn_4,
         _ => null,
     };
+
+    /// <summary>The pawn component of a pawn of the rules (0..15).</summary>
+    public PawnController PawnOf(int pawn) => PawnsOfSeat(Board.SeatOfPawn(pawn))![Board.NumberOfPawn(pawn)];
+
+    private void StartRecording(MatchSetup setup)
+    {
+        State.Setup = setup;
+        Record = MatchRecord.For(setup);
+        Record.Events.Capacity = ExpectedSteps;
+        IMatchRecorder recorder = new MatchRecorder(Record);
+        if (Host.Services.TryGet<MatchTrace>() is { } trace)
+            recorder = new RecorderPair(recorder, trace.Lines);
+        State.Recorder = recorder;
+    }
+
+    private static List<Sprite>[] BuildFaceLists()
+    {
+        var lists = new List<Sprite>[DesignCount];
+        for (int i = 0; i < lists.Length; i++)
+            lists[i] = [];
+        return lists;
+    }
 
     private void DressOpponent()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
 using Ludo.Game.MatchScreen;
+using Ludo.Rules;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.Timing;
 using Ludo.Runtime.Tweens;
@@ -26,11 +27,6 @@ public sealed class PawnController : GameBehaviour
     public PathObject[] Path = [];
     public Vector3 initialposition;
     public Vector3 Destination;
-    // True before Start too: the pawns of seats not in play are hidden before they ever start.
-    public bool ishome = true;
-    public int TotalStepsCount;
-    public bool canmove;
-    public bool Winner;
     public int PawnIndexNum;
     public string Pawncolor = "";
     public bool justkilledOrReachedHome;
@@ -48,6 +44,48 @@ public sealed class PawnController : GameBehaviour
     /// <summary>Shown while a captured pawn is carried back to its yard.</summary>
     public SceneObject CaptureMarker = null!;
 
+    /// <summary>The seat 1..4 and the place 0..3 among its pawns; set with the board.</summary>
+    public int Seat { get; init; } = 1;
+
+    public int Number { get; init; }
+
+    /// <summary>This pawn's number in the rules.</summary>
+    public int RulesPawn => Board.PawnOf(Seat, Number);
+
+    /// <summary>True while the pawn waits in the yard (despite the name).</summary>
+    public bool ishome
+    {
+        get => Rules.Pawn(RulesPawn).InYard;
+        set => Rules.SetPawn(RulesPawn, Rules.Pawn(RulesPawn) with { InYard = value });
+    }
+
+    /// <summary>The path index it stands on; kept in the yard after a capture until it enters again.</summary>
+    public int TotalStepsCount
+    {
+        get => Rules.Pawn(RulesPawn).Steps;
+        set => Rules.SetPawn(RulesPawn, Rules.Pawn(RulesPawn) with { Steps = value });
+    }
+
+    public bool canmove
+    {
+        get => Rules.Pawn(RulesPawn).CanMove;
+        set => Rules.SetPawn(RulesPawn, Rules.Pawn(RulesPawn) with { CanMove = value });
+    }
+
+    public bool Winner
+    {
+        get => Rules.Pawn(RulesPawn).Winner;
+        set => Rules.SetPawn(RulesPawn, Rules.Pawn(RulesPawn) with { Winner = value });
+    }
+
+    /// <summary>The rules offer this pawn for the current roll; its highlight marker shows it.</summary>
+    public bool Offered => Rules.Pawn(RulesPawn).Offered;
+
+    /// <summary>The PawnIndexNum the board gives a seat's k-th pawn.</summary>
+    public static int IndexNumberOf(int seat, int k) => seat * 10 + k;
+
+    private MatchState Rules => (offlinegamecontroller ?? throw new InvalidOperationException("a pawn with no match controller")).State;
+
     protected override void Start()
     {
         offlinegamecontroller = FindObjectOfType<OfflineGameController>();
@@ -62,7 +100,7 @@ public sealed class PawnController : GameBehaviour
     }
 
     /// <summary>The path index this pawn would reach with the current roll.</summary>
-    public int ReturnPathIndex() => (offlinegamecontroller?.steps ?? 0) + TotalStepsCount;
+    public int ReturnPathIndex() => Rules.Target(RulesPawn);
 
     public void TurnOffpawnBtnforOnline()
     {
@@ -74,25 +112,28 @@ public sealed class PawnController : GameBehaviour
     /// <summary>Carries out the current roll for this pawn, or does nothing if it may not move.</summary>
     public void MakePawnMove() => TryMove();
 
-    /// <summary>The move, reporting whether one was made.</summary>
+    /// <summary>The move, reporting whether the rules made one.</summary>
     internal bool TryMove()
     {
         var c = offlinegamecontroller;
-        if (c is null || !HighlightMarker.ActiveSelf)
+        if (c is null)
             return false;
-        // A marker left from an earlier roll can outlive the roll it was shown for; the path
-        // length is checked here too so such a tap can never walk past home.
-        if (!ishome && canmove && TotalStepsCount + c.steps <= BoardGeometry.HomeIndex)
-        {
-            MoveAlongPath(c);
-            return true;
-        }
-        if (ishome && c.steps == 6)
-        {
-            EnterBoard(c);
-            return true;
-        }
-        return false;
+        var move = c.State.Apply(RulesPawn);
+        if (!move.Accepted)
+            return false;
+        ShowMove(move);
+        return true;
+    }
+
+    /// <summary>Shows a move the rules made for this pawn: the walk or the entry, its sounds, the
+    /// capture, and what comes next (the same seat again, a turn change, the win).</summary>
+    internal void ShowMove(in MoveResult move)
+    {
+        var c = offlinegamecontroller!;
+        if (move.Entered)
+            ShowEntry(c, move);
+        else
+            ShowWalk(c, move);
     }
 
     public IEnumerator<Wait> Killpawnandmoveit(PawnController pawn, Vector3[] path)
@@ -140,26 +181,23 @@ public sealed class PawnController : GameBehaviour
     public static Vector3 StackOffset(int already) =>
         already is >= 1 and <= 3 ? new Vector3(StackStep * already, 0, 0) : Vector3.Zero;
 
-    private void MoveAlongPath(OfflineGameController c)
+    private void ShowWalk(OfflineGameController c, in MoveResult move)
     {
-        int roll = c.steps;
+        int roll = move.Roll;
         if (roll == 6)
         {
             Debug.Log("6 Out of the ");
             c.startGame();
         }
-        int from = TotalStepsCount;
-        int to = from + roll;
+        int from = move.From;
+        int to = move.To;
         Destination = Path[to].SceneObject.Position;
         waypoints = new Vector3[roll + 1];
         for (int i = 0; i <= roll; i++)
             waypoints[i] = Path[from + i].SceneObject.Position;
-        TotalStepsCount = to;
-        var target = Path[to];
-        var source = Path[from];
-        c.Trace?.Move(c.PlayerTurnNum, PawnIndexNum / 10, PawnIndexNum % 10, roll, from, to);
 
-        int already = target.pawnsOnIt;
+        // The walk is chosen by who stood there on arrival, so a capturer ends at the +6 offset.
+        int already = move.ArrivedOnCount;
         if (already is >= 1 and <= 3)
         {
             Host.Tweens.Play(new TweenSequence(SceneObject, TweenChannel.Position)
@@ -172,93 +210,51 @@ public sealed class PawnController : GameBehaviour
         }
         StartSequence(MakePawnStepsSound(roll));
 
-        if (target.EndPoint)
+        if (move.ReachedHome)
         {
             Debug.Log("reached  home");
             audiomanager?.WinSoundPlay();
-            Winner = true;
             justkilledOrReachedHome = true;
             if (c.isbot)
                 c.startGame();
         }
-        if (!target.ProtectedPlace && target.pawnsOnIt == 1 && !target.PawnColor.Contains(Pawncolor))
-            Capture(c, target);
-        c.Trace?.EndMove();
-        if (roll != 6 && !justkilledOrReachedHome)
+        if (move.Captured)
+            ShowCapture(c, move);
+        if (move.TurnPasses)
             StartSequence(c.changeTurnDelay());
         ReenableLastDice(c);
-
-        target.pawnsOnIt++;
-        target.PawnIndexes.Add(PawnIndexNum);
-        target.PawnColor.Add(Pawncolor);
-        source.pawnsOnIt--;
-        source.PawnIndexes.Remove(PawnIndexNum);
-        source.PawnColor.Remove(Pawncolor);
-
-        c.UnHightlight();
-        c.steps = 0;
+        c.ShowOffers();
         justkilledOrReachedHome = false;
-        if (target.EndPoint && target.pawnsOnIt == 4)
+        if (move.Won)
             Win(c);
     }
 
-    private void Capture(OfflineGameController c, PathObject target)
+    private void ShowCapture(OfflineGameController c, in MoveResult move)
     {
         Debug.Log("Kill");
         Vibration.Pop();
         audiomanager?.KillSoundPlay();
-        c.OthertempSixes = 0;
-        c.MytempSixes = 0;
         if (c.isbot)
             c.startGame();
-        int victim = target.PawnIndexes[0];
-        CaptureIn(c, c.Pawn_1, victim, target);
-        CaptureIn(c, c.Pawn_2, victim, target);
-        CaptureIn(c, c.Pawn_3, victim, target);
-        CaptureIn(c, c.Pawn_4, victim, target);
+        var victim = c.PawnOf(move.Victim);
+        int t = move.VictimSteps;
+        var back = new Vector3[t + 2];
+        for (int i = 0; i <= t; i++)
+            back[i] = victim.Path[t - i].SceneObject.Position;
+        back[t + 1] = victim.initialposition;
+        StartSequence(Killpawnandmoveit(victim, back));
+        victim.CaptureMarker.SetActive(true);
+        justkilledOrReachedHome = true;
     }
 
-    private void CaptureIn(OfflineGameController c, List<PawnController> pawns, int victim, PathObject target)
+    private void ShowEntry(OfflineGameController c, in MoveResult move)
     {
-        foreach (var p in pawns)
-        {
-            if (p.PawnIndexNum != victim)
-                continue;
-            int t = p.TotalStepsCount;
-            var back = new Vector3[t + 2];
-            for (int i = 0; i <= t; i++)
-                back[i] = p.Path[t - i].SceneObject.Position;
-            back[t + 1] = p.initialposition;
-            target.pawnsOnIt--;
-            target.PawnIndexes.Remove(victim);
-            target.PawnColor.Remove(p.Pawncolor);
-            StartSequence(Killpawnandmoveit(p, back));
-            p.CaptureMarker.SetActive(true);
-            c.Trace?.Capture(p.PawnIndexNum / 10, p.PawnIndexNum % 10, t);
-            p.ishome = true;
-            p.canmove = false;
-            justkilledOrReachedHome = true;
-        }
-    }
-
-    private void EnterBoard(OfflineGameController c)
-    {
-        var cell = Path[0];
-        c.Trace?.Move(c.PlayerTurnNum, PawnIndexNum / 10, PawnIndexNum % 10, c.steps, -1, 0);
-        c.Trace?.EndMove();
-        Destination = cell.SceneObject.Position + StackOffset(cell.pawnsOnIt);
+        Destination = Path[0].SceneObject.Position + StackOffset(move.ArrivedOnCount);
         Host.Tweens.Move(SceneObject, Destination, WalkSeconds);
         audiomanager?.TokenMove();
         ReenableLastDice(c);
-        cell.pawnsOnIt++;
-        cell.PawnIndexes.Add(PawnIndexNum);
-        cell.PawnColor.Add(Pawncolor);
-        c.UnHightlight();
-        TotalStepsCount = 0;
-        ishome = false;
-        canmove = true;
+        c.ShowOffers();
         c.startGame();
-        c.steps = 0;
     }
 
     private void ReenableLastDice(OfflineGameController c)

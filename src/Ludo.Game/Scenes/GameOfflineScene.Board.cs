@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ludo.Game.Match;
+using Ludo.Rules;
 using Ludo.Runtime.Animation;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -35,28 +36,35 @@ public static partial class GameOfflineScene
         var board = image.SceneObject;
         board.SortLayer = BoardLayer;
 
+        // One record per cell of the rules, placed on its square; each home inside its colour's
+        // triangle of the centre.
         var cellsRoot = Ui.Fill(board, "Cells");
-        var shared = new Dictionary<(int, int), PathObject>();
-        var paths = new PathObject[4][];
-        for (int seat = 1; seat <= 4; seat++)
+        var cells = new PathObject[Board.CellCount];
+        var paths = new PathObject[Board.Seats][];
+        for (int seat = 1; seat <= Board.Seats; seat++)
         {
-            var path = new PathObject[BoardGeometry.PathLength];
-            for (int i = 0; i < BoardGeometry.HomeIndex; i++)
+            var path = new PathObject[Board.PathLength];
+            for (int i = 0; i < Board.PathLength; i++)
             {
-                var cell = BoardGeometry.PathCell(seat, i);
-                if (!shared.TryGetValue(cell, out var record))
+                int id = Board.CellOf(seat, i);
+                if (cells[id] is null)
                 {
-                    record = MakeCell(cellsRoot, $"Cell {cell.Col},{cell.Row}", BoardPoint(cell.Col + 0.5f, cell.Row + 0.5f));
-                    record.ProtectedPlace = BoardGeometry.IsSafeCell(cell.Col, cell.Row);
-                    shared.Add(cell, record);
+                    Vector2 at;
+                    string name;
+                    if (Board.IsHome(id))
+                    {
+                        var (hx, hy) = BoardGeometry.HomeSpot(seat);
+                        (at, name) = (BoardPoint(hx, hy), "Home " + Board.ColourOfSeat(seat));
+                    }
+                    else
+                    {
+                        var (col, row) = Board.SquareOf(id);
+                        (at, name) = (BoardPoint(col + 0.5f, row + 0.5f), $"Cell {col},{row}");
+                    }
+                    cells[id] = MakeCell(cellsRoot, name, at, controller, id);
                 }
-                path[i] = record;
+                path[i] = cells[id];
             }
-            // Each colour finishes on its own home, inside its triangle of the centre.
-            var (hx, hy) = BoardGeometry.HomeSpot(seat);
-            var home = MakeCell(cellsRoot, "Home " + BoardGeometry.ColourOfSeat(seat), BoardPoint(hx, hy));
-            home.EndPoint = true;
-            path[BoardGeometry.HomeIndex] = home;
             paths[seat - 1] = path;
         }
 
@@ -76,16 +84,18 @@ public static partial class GameOfflineScene
         return new BoardParts(image, bodies);
     }
 
-    private static PathObject MakeCell(SceneObject parent, string name, Vector2 at)
+    private static PathObject MakeCell(SceneObject parent, string name, Vector2 at, OfflineGameController controller, int id)
     {
         var o = Ui.Node(parent, name, at.X, at.Y, CellSize, CellSize);
-        return o.AddComponent<PathObject>();
+        var cell = o.AddComponent<PathObject>();
+        cell.Bind(controller.State, id);
+        return cell;
     }
 
     private static PawnController MakePawn(SceneObject parent, int seat, int k, PathObject[] path,
         OfflineGameController controller, out Picture body)
     {
-        string colour = BoardGeometry.ColourOfSeat(seat);
+        string colour = Board.ColourOfSeat(seat);
         var (x, y) = BoardGeometry.YardSpot(seat, k);
         var at = BoardPoint(x, y);
         var o = Ui.Node(parent, $"Pawn {colour} {k + 1}", at.X, at.Y, 0, 0);
@@ -113,9 +123,9 @@ public static partial class GameOfflineScene
         AddLoop(capture.SceneObject, "Spin", 1.2f, static (obj, t) => obj.RotationZ = -360f * t);
 
         var button = o.AddComponent<Button>();
-        var pawn = o.AddComponent<PawnController>();
+        var pawn = o.Add(new PawnController { Seat = seat, Number = k });
         pawn.Path = path;
-        pawn.PawnIndexNum = seat * 10 + k;
+        pawn.PawnIndexNum = PawnController.IndexNumberOf(seat, k);
         pawn.Pawncolor = colour;
         pawn.PawnButton = button;
         pawn.HighlightMarker = highlight.SceneObject;

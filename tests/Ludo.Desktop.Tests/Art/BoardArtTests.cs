@@ -1,5 +1,6 @@
 using Ludo.Desktop.Art;
 using Ludo.Game.Match;
+using Ludo.Rules;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Tests.Art;

@@ -1,3 +1,4 @@
+using Ludo.Rules;
 using System.Numerics;
 using Ludo.Game.Ads;
 using Ludo.Game.Core;
@@ -78,17 +79,22 @@ internal sealed class MatchFixture : IDisposable
     public void Place(int seat, int k, int index, bool canmove = true)
     {
         var p = Pawn(seat, k);
-        if (!p.ishome)
-            Leave(p.Path[p.TotalStepsCount], p);
-        var cell = p.Path[index];
-        cell.pawnsOnIt++;
-        cell.PawnIndexes.Add(p.PawnIndexNum);
-        cell.PawnColor.Add(p.Pawncolor);
-        p.ishome = false;
-        p.TotalStepsCount = index;
-        p.Winner = index == BoardGeometry.HomeIndex;
-        p.canmove = canmove;
-        p.SceneObject.Position = cell.SceneObject.Position;
+        var was = C.State.Pawn(p.RulesPawn);
+        C.State.SetPawn(p.RulesPawn, was with
+        {
+            InYard = false,
+            Steps = index,
+            Winner = index == BoardGeometry.HomeIndex,
+            CanMove = canmove,
+        });
+        p.SceneObject.Position = p.Path[index].SceneObject.Position;
+    }
+
+    /// <summary>Offers a pawn for the roll (or takes the offer back), as the move options would.</summary>
+    public void Offer(PawnController p, bool offered = true)
+    {
+        C.State.SetOffered(p.RulesPawn, offered);
+        C.ShowOffers();
     }
 
     /// <summary>
@@ -121,10 +127,7 @@ internal sealed class MatchFixture : IDisposable
     public void SendToYard(int seat, int k)
     {
         var p = Pawn(seat, k);
-        if (!p.ishome)
-            Leave(p.Path[p.TotalStepsCount], p);
-        p.ishome = true;
-        p.canmove = false;
+        C.State.SetPawn(p.RulesPawn, C.State.Pawn(p.RulesPawn) with { InYard = true, CanMove = false });
         p.SceneObject.Position = p.initialposition;
     }
 
@@ -184,11 +187,4 @@ internal sealed class MatchFixture : IDisposable
     public Vector3 CellPosition(int seat, int k, int index) => Pawn(seat, k).Path[index].SceneObject.Position;
 
     public void Dispose() => Game.Dispose();
-
-    private static void Leave(PathObject cell, PawnController p)
-    {
-        cell.pawnsOnIt--;
-        cell.PawnIndexes.Remove(p.PawnIndexNum);
-        cell.PawnColor.Remove(p.Pawncolor);
-    }
 }

@@ -107,7 +107,7 @@ public sealed class MoveOptionsTests
     {
         using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
         foreach (var p in m.AllPawns)
-            p.HighlightMarker.SetActive(true);
+            m.Offer(p);
         m.C.steps = 6;
         m.Arrange(2, "56 52 10 Y");
         m.C.offpawnifcantmove(0);

@@ -248,14 +248,14 @@ public sealed class PawnMoveTests
         if (why == "yard without a six")
         {
             m.Roll(1, 3);
-            m.Pawn(1, 0).HighlightMarker.SetActive(true);
+            m.Offer(m.Pawn(1, 0));
         }
         else
         {
             m.Place(1, 0, 10);
             m.Roll(1, 3);
             if (why == "no marker")
-                m.Pawn(1, 0).HighlightMarker.SetActive(false);
+                m.Offer(m.Pawn(1, 0), false);
             else
                 m.Pawn(1, 0).canmove = false;
         }

@@ -1,3 +1,4 @@
+using Ludo.Rules;
 using System.Diagnostics;
 using Ludo.Game.Ads;
 using Ludo.Game.Match;

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Match;
+namespace Ludo.Rules;
 
 /// <summary>
 /// The classic 15 x 15 cross board in cell coordinates: column 0 at the left, row 0 at the top.

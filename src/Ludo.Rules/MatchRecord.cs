@@ -1,0 +1,57 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Ludo.Rules;
+
+/// <summary>
+/// A whole match as a value: how it was set up, the seed its dice came from (when known) and every
+/// step in order. Applying the steps to a fresh <see cref="MatchState"/> gives the match again, so
+/// saving, resuming, replaying and playing over a network are all the same thing.
+/// </summary>
+public sealed class MatchRecord
+{
+    /// <summary>The shape of a record this build reads; another is refused.</summary>
+    public const int CurrentVersion = 1;
+
+    [JsonPropertyName("version")]
+    public int Version { get; init; } = CurrentVersion;
+
+    [JsonPropertyName("mode")]
+    public MatchMode Mode { get; init; }
+
+    [JsonPropertyName("seats")]
+    public int Seats { get; init; }
+
+    [JsonPropertyName("seed")]
+    public long? Seed { get; init; }
+
+    [JsonPropertyName("events")]
+    public List<MatchEvent> Events { get; init; } = [];
+
+    [JsonIgnore]
+    public MatchSetup Setup => new(Mode, Seats);
+
+    public static MatchRecord For(MatchSetup setup, long? seed = null) => new() { Mode = setup.Mode, Seats = setup.Seats, Seed = seed };
+
+    public string ToJson() => JsonSerializer.Serialize(this, RulesJson.Default.MatchRecord);
+
+    /// <summary>A record read back, or null with the reason for text that is not one.</summary>
+    public static MatchRecord? FromJson(string json, out string? error)
+    {
+        try
+        {
+            var record = JsonSerializer.Deserialize(json, RulesJson.Default.MatchRecord);
+            error = record is null ? "empty record" : null;
+            return record;
+        }
+        catch (JsonException e)
+        {
+            error = "not a match record: " + e.Message;
+            return null;
+        }
+    }
+}
+
+[JsonSourceGenerationOptions(UseStringEnumConverter = true)]
+[JsonSerializable(typeof(MatchRecord))]
+internal sealed partial class RulesJson : JsonSerializerContext;

@@ -1,0 +1,421 @@
+namespace Ludo.Rules;
+
+/// <summary>
+/// A match as plain data and the rules that change it. The operations are the steps of a turn,
+/// called in the order the table plays them: <see cref="Roll"/> a value; <see cref="OfferMoves"/>
+/// for it, which may pass the turn or move a lone pawn by itself; <see cref="Apply"/> the chosen
+/// pawn; <see cref="PassTurn"/> when a turn change comes due. The state knows no time: whoever
+/// drives it (the match scene, a simulation, a server) decides when each step happens. Given the
+/// same steps it always comes to the same state, and none of the operations allocates.
+/// </summary>
+/// <remarks>
+/// The rules keep the table's own habits: the sixes are counted for seat 1 and in one counter
+/// shared by seats 2 to 4; a pawn's <c>CanMove</c> keeps what the last refresh of its seat found,
+/// so a lone pawn refreshed out of reach by the seat's previous roll does not move by itself;
+/// any offered pawn may be moved, whoever's turn it now is.
+/// </remarks>
+public sealed class MatchState
+{
+    private const int NoPawn = -1;
+
+    private readonly PawnState[] _pawns = new PawnState[Board.PawnCount];
+    private readonly byte[] _cellCount = new byte[Board.CellCount];
+    // Pawns on each cell in order of arrival.
+    private readonly sbyte[] _cellPawns = new sbyte[Board.CellCount * Board.PawnCount];
+    private int _seatOneSixes;
+    private int _otherSixes;
+
+    public MatchState()
+        : this(MatchSetup.PassAndPlay(4))
+    {
+    }
+
+    public MatchState(MatchSetup setup)
+    {
+        Setup = setup;
+        Array.Fill(_pawns, PawnState.Start);
+    }
+
+    public MatchSetup Setup { get; set; }
+
+    /// <summary>The seat whose turn it is, 1..4.</summary>
+    public int Turn { get; set; } = 1;
+
+    /// <summary>The current roll, 1..6; 0 once a pawn has moved.</summary>
+    public int Roll { get; set; }
+
+    /// <summary>The sixes counter of seat 1.</summary>
+    public int SeatOneSixes
+    {
+        get => _seatOneSixes;
+        set => _seatOneSixes = value;
+    }
+
+    /// <summary>The one sixes counter seats 2, 3 and 4 share.</summary>
+    public int OtherSixes
+    {
+        get => _otherSixes;
+        set => _otherSixes = value;
+    }
+
+    /// <summary>The seat that brought its fourth pawn home, or 0.</summary>
+    public int Winner { get; private set; }
+
+    /// <summary>Gets every step made, when set.</summary>
+    public IMatchRecorder? Recorder { get; set; }
+
+    public PawnState Pawn(int pawn) => _pawns[pawn];
+
+    public int PawnsOn(int cell) => _cellCount[cell];
+
+    /// <summary>The i-th pawn to arrive of those on a cell.</summary>
+    public int PawnOn(int cell, int i) => _cellPawns[cell * Board.PawnCount + i];
+
+    public bool SeatIsOn(int cell, int seat)
+    {
+        int n = _cellCount[cell];
+        for (int i = 0; i < n; i++)
+        {
+            if (Board.SeatOfPawn(_cellPawns[cell * Board.PawnCount + i]) == seat)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The cell a pawn stands on, or -1 in the yard.</summary>
+    public int CellOfPawn(int pawn)
+    {
+        var p = _pawns[pawn];
+        return p.InYard ? -1 : Board.CellOf(Board.SeatOfPawn(pawn), p.Steps);
+    }
+
+    /// <summary>The path index the pawn would reach with the current roll; above 56 it cannot use it.</summary>
+    public int Target(int pawn) => _pawns[pawn].Steps + Roll;
+
+    /// <summary>
+    /// The pawns of <paramref name="seat"/> that a roll lets move, by the plain rule: in the yard
+    /// with a six, or on the path with home still in reach. Bit k stands for the seat's k-th pawn.
+    /// </summary>
+    public int LegalMoves(int seat, int roll)
+    {
+        if (seat is < 1 or > Board.Seats || roll is < 1 or > 6)
+            return 0;
+        int mask = 0;
+        for (int k = 0; k < Board.PawnsPerSeat; k++)
+        {
+            var p = _pawns[Board.PawnOf(seat, k)];
+            if (p.InYard ? roll == 6 : p.Steps + roll <= Board.HomeIndex)
+                mask |= 1 << k;
+        }
+        return mask;
+    }
+
+    /// <summary>Takes a rolled value for the dice of <paramref name="dice"/> (seat − 1); false for a value or dice out of range.</summary>
+    public bool TryRoll(int dice, int value)
+    {
+        if (dice is < 0 or >= Board.Seats || value is < 1 or > 6)
+            return false;
+        Roll = value;
+        Recorder?.Rolled(this, dice, value);
+        return true;
+    }
+
+    /// <summary>
+    /// Offers the seat in turn the moves of the current roll. A six offers all four pawns and counts
+    /// the six (the third in a row passes the turn and offers nothing); a lower roll offers the pawns
+    /// on the path; a seat with nothing in reach passes; a lone pawn on the path with the rest in
+    /// the yard moves by itself; the seat's pawns are refreshed last.
+    /// </summary>
+    public OfferResult OfferMoves()
+    {
+        int seat = Turn;
+        if (seat is < 1 or > Board.Seats)
+            return OfferResult.Nothing;
+        Recorder?.Offered(this);
+        int first = Board.PawnOf(seat, 0);
+        ref int sixes = ref seat == 1 ? ref _seatOneSixes : ref _otherSixes;
+        bool passes = false;
+        var lone = MoveResult.Refused(NoPawn, MoveRefusal.NotOffered);
+        if (Roll == 6)
+        {
+            for (int k = 0; k < Board.PawnsPerSeat; k++)
+                SetOffered(first + k, true);
+            sixes++;
+            if (sixes > 2)
+            {
+                passes = true;
+                ClearOffers();
+                sixes = 0;
+            }
+            else if (AllPastReach(first))
+            {
+                passes = true;
+            }
+            Refresh(seat);
+            return new OfferResult(passes, true, lone);
+        }
+
+        int outOfYard = 0;
+        for (int k = 0; k < Board.PawnsPerSeat; k++)
+        {
+            if (!_pawns[first + k].InYard)
+            {
+                SetOffered(first + k, true);
+                outOfYard++;
+            }
+        }
+        if (outOfYard == 0)
+        {
+            if (seat != 1)
+                return new OfferResult(true, false, lone);
+            _seatOneSixes = 0;
+            Refresh(seat);
+            return new OfferResult(true, true, lone);
+        }
+        if (NoneCanMove(first))
+        {
+            Refresh(seat);
+            return new OfferResult(true, false, lone);
+        }
+        if (outOfYard == 1)
+        {
+            for (int k = 0; k < Board.PawnsPerSeat; k++)
+            {
+                var p = _pawns[first + k];
+                if (!p.InYard && p.Steps + Roll <= Board.HomeIndex)
+                    lone = Apply(first + k);
+            }
+        }
+        sixes = 0;
+        Refresh(seat);
+        return new OfferResult(false, true, lone);
+    }
+
+    /// <summary>
+    /// Moves an offered pawn by the current roll: along its path, or out of the yard on a six.
+    /// Anything else is refused and changes nothing.
+    /// </summary>
+    public MoveResult Apply(int pawn)
+    {
+        if (pawn is < 0 or >= Board.PawnCount)
+            return MoveResult.Refused(pawn, MoveRefusal.UnknownPawn);
+        var p = _pawns[pawn];
+        if (!p.Offered)
+            return MoveResult.Refused(pawn, MoveRefusal.NotOffered);
+        MoveResult result;
+        if (!p.InYard)
+        {
+            if (!p.CanMove)
+                return MoveResult.Refused(pawn, MoveRefusal.CannotMove);
+            // An offer left from an earlier roll can outlive that roll; home is checked again.
+            if (p.Steps + Roll > Board.HomeIndex)
+                return MoveResult.Refused(pawn, MoveRefusal.PastHome);
+            result = MoveAlongPath(pawn);
+        }
+        else
+        {
+            if (Roll != 6)
+                return MoveResult.Refused(pawn, MoveRefusal.NeedsSix);
+            result = Enter(pawn);
+        }
+        Recorder?.Moved(this, result);
+        return result;
+    }
+
+    /// <summary>The turn change: the next seat in play takes the turn. Returns it, or 0 when the
+    /// seat in turn is not in play at this table (nothing changes then).</summary>
+    public int PassTurn()
+    {
+        int next = TurnOrder.Next(Setup.Seats, Turn);
+        if (next == 0)
+            return 0;
+        Turn = next;
+        Recorder?.Passed(this, next);
+        return next;
+    }
+
+    /// <summary>A seat's turn timer ran out before it rolled: both sixes counters start over.</summary>
+    public void TimeOut()
+    {
+        _seatOneSixes = 0;
+        _otherSixes = 0;
+        Recorder?.TimedOut(this);
+    }
+
+    /// <summary>
+    /// Refreshes a seat's pawns for the current roll: those that cannot use it lose their offer and
+    /// <c>CanMove</c>; the others get <c>CanMove</c>. A seat outside 1..4 changes nothing.
+    /// </summary>
+    public void Refresh(int seat)
+    {
+        if (seat is < 1 or > Board.Seats)
+            return;
+        int first = Board.PawnOf(seat, 0);
+        for (int k = 0; k < Board.PawnsPerSeat; k++)
+        {
+            ref var p = ref _pawns[first + k];
+            p = p.Steps + Roll > Board.HomeIndex
+                ? p with { Offered = false, CanMove = false }
+                : p with { CanMove = true };
+        }
+    }
+
+    /// <summary>No pawn of any seat stays offered.</summary>
+    public void ClearOffers()
+    {
+        for (int i = 0; i < _pawns.Length; i++)
+        {
+            if (_pawns[i].Offered)
+                _pawns[i] = _pawns[i] with { Offered = false };
+        }
+    }
+
+    public void SetOffered(int pawn, bool offered)
+    {
+        if (_pawns[pawn].Offered != offered)
+            _pawns[pawn] = _pawns[pawn] with { Offered = offered };
+    }
+
+    /// <summary>Sets a pawn's state as it stands, keeping the cells in step: off its old cell, onto
+    /// its new one as the last to arrive. For board fixtures and restored matches.</summary>
+    public void SetPawn(int pawn, PawnState state)
+    {
+        int old = CellOfPawn(pawn);
+        if (old >= 0)
+            Leave(old, pawn);
+        _pawns[pawn] = state;
+        int now = CellOfPawn(pawn);
+        if (now >= 0)
+            Arrive(now, pawn);
+        Winner = WinnerOnBoard();
+    }
+
+    /// <summary>Everything back to the start of a match of the same setup.</summary>
+    public void Reset()
+    {
+        Array.Fill(_pawns, PawnState.Start);
+        Array.Clear(_cellCount);
+        Turn = 1;
+        Roll = 0;
+        _seatOneSixes = 0;
+        _otherSixes = 0;
+        Winner = 0;
+    }
+
+    private MoveResult MoveAlongPath(int pawn)
+    {
+        int seat = Board.SeatOfPawn(pawn);
+        var p = _pawns[pawn];
+        int roll = Roll;
+        int from = p.Steps;
+        int to = from + roll;
+        int source = Board.CellOf(seat, from);
+        int target = Board.CellOf(seat, to);
+        int arrivedOn = _cellCount[target];
+        bool home = Board.IsHome(target);
+        int victim = NoPawn, victimSteps = 0;
+        if (!Board.IsSafe(target) && arrivedOn == 1 && !SeatIsOn(target, seat))
+        {
+            victim = PawnOn(target, 0);
+            victimSteps = _pawns[victim].Steps;
+            Leave(target, victim);
+            _pawns[victim] = _pawns[victim] with { InYard = true, CanMove = false };
+            _seatOneSixes = 0;
+            _otherSixes = 0;
+        }
+        _pawns[pawn] = p with { Steps = to, Winner = p.Winner || home };
+        Arrive(target, pawn);
+        Leave(source, pawn);
+        ClearOffers();
+        Roll = 0;
+        bool won = home && _cellCount[target] == Board.PawnsPerSeat;
+        if (won)
+            Winner = seat;
+        return new MoveResult
+        {
+            Pawn = pawn,
+            Roll = roll,
+            From = from,
+            To = to,
+            ArrivedOnCount = arrivedOn,
+            ReachedHome = home,
+            Victim = victim,
+            VictimSteps = victimSteps,
+            TurnPasses = roll != 6 && !home && victim == NoPawn,
+            Won = won,
+        };
+    }
+
+    private MoveResult Enter(int pawn)
+    {
+        int cell = Board.CellOf(Board.SeatOfPawn(pawn), 0);
+        int arrivedOn = _cellCount[cell];
+        int roll = Roll;
+        _pawns[pawn] = _pawns[pawn] with { InYard = false, Steps = 0, CanMove = true };
+        Arrive(cell, pawn);
+        ClearOffers();
+        Roll = 0;
+        return new MoveResult
+        {
+            Pawn = pawn,
+            Roll = roll,
+            From = -1,
+            To = 0,
+            ArrivedOnCount = arrivedOn,
+            Victim = NoPawn,
+        };
+    }
+
+    private bool AllPastReach(int first)
+    {
+        for (int k = 0; k < Board.PawnsPerSeat; k++)
+        {
+            if (_pawns[first + k].Steps + Roll <= Board.HomeIndex)
+                return false;
+        }
+        return true;
+    }
+
+    private bool NoneCanMove(int first)
+    {
+        for (int k = 0; k < Board.PawnsPerSeat; k++)
+        {
+            var p = _pawns[first + k];
+            if (!p.InYard && p.Steps + Roll <= Board.HomeIndex)
+                return false;
+        }
+        return true;
+    }
+
+    private void Arrive(int cell, int pawn)
+    {
+        int n = _cellCount[cell];
+        _cellPawns[cell * Board.PawnCount + n] = (sbyte)pawn;
+        _cellCount[cell] = (byte)(n + 1);
+    }
+
+    private void Leave(int cell, int pawn)
+    {
+        int n = _cellCount[cell];
+        int at = cell * Board.PawnCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (_cellPawns[at + i] != pawn)
+                continue;
+            for (int j = i; j < n - 1; j++)
+                _cellPawns[at + j] = _cellPawns[at + j + 1];
+            _cellCount[cell] = (byte)(n - 1);
+            return;
+        }
+    }
+
+    private int WinnerOnBoard()
+    {
+        for (int seat = 1; seat <= Board.Seats; seat++)
+        {
+            if (_cellCount[Board.CellOf(seat, Board.HomeIndex)] == Board.PawnsPerSeat)
+                return seat;
+        }
+        return 0;
+    }
+}
