@@ -290,6 +290,48 @@ public sealed class MatchState
         Winner = WinnerOnBoard();
     }
 
+    /// <summary>
+    /// What is wrong with the state, or null: a path index out of range, a cell whose pawns are not
+    /// exactly the pawns standing on it, a pawn listed twice, or a winner that has not four pawns home.
+    /// </summary>
+    public string? CheckInvariants()
+    {
+        for (int pawn = 0; pawn < Board.PawnCount; pawn++)
+        {
+            var p = _pawns[pawn];
+            if (p.Steps is < 0 or > Board.HomeIndex)
+                return $"pawn {pawn} stands at {p.Steps}";
+        }
+        Span<int> seen = stackalloc int[Board.PawnCount];
+        for (int cell = 0; cell < Board.CellCount; cell++)
+        {
+            for (int i = 0; i < _cellCount[cell]; i++)
+            {
+                int pawn = PawnOn(cell, i);
+                if (pawn is < 0 or >= Board.PawnCount)
+                    return $"cell {cell} lists pawn {pawn}";
+                if (CellOfPawn(pawn) != cell)
+                    return $"cell {cell} lists pawn {pawn}, which stands on {CellOfPawn(pawn)}";
+                if (++seen[pawn] > 1)
+                    return $"pawn {pawn} is listed twice";
+            }
+        }
+        for (int pawn = 0; pawn < Board.PawnCount; pawn++)
+        {
+            if (!_pawns[pawn].InYard && seen[pawn] != 1)
+                return $"pawn {pawn} on the board is on no cell's list";
+        }
+        int won = WinnerOnBoard();
+        if (Winner != 0 && Winner != won)
+            return $"seat {Winner} is the winner but seat {won} has four pawns home";
+        for (int seat = won + 1; won != 0 && seat <= Board.Seats; seat++)
+        {
+            if (_cellCount[Board.CellOf(seat, Board.HomeIndex)] == Board.PawnsPerSeat)
+                return $"seats {won} and {seat} both have four pawns home";
+        }
+        return null;
+    }
+
     /// <summary>Everything back to the start of a match of the same setup.</summary>
     public void Reset()
     {
