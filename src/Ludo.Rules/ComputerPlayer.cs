@@ -114,7 +114,7 @@ public static class ComputerPlayer
     public static bool CanApply(MatchState match, int pawn)
     {
         var p = match.Pawn(pawn);
-        if (!p.Offered)
+        if (!p.Offered || match.Roll == 0)
             return false;
         return p.InYard ? match.Roll == 6 : p.CanMove && p.Steps + match.Roll <= Board.HomeIndex;
     }

@@ -9,7 +9,12 @@ public sealed class MatchRecorder(MatchRecord record) : IMatchRecorder
 
     public void Offered(MatchState match) => Record.Events.Add(MatchEvent.Offer);
 
-    public void Moved(MatchState match, in MoveResult move) => Record.Events.Add(MatchEvent.Moved(move.Pawn));
+    public void Moved(MatchState match, in MoveResult move)
+    {
+        // A lone pawn's move is part of its offer and comes again when the offer is replayed.
+        if (!move.ByItself)
+            Record.Events.Add(MatchEvent.Moved(move.Pawn));
+    }
 
     public void Passed(MatchState match, int seat) => Record.Events.Add(MatchEvent.Pass);
 

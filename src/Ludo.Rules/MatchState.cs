@@ -183,7 +183,7 @@ public sealed class MatchState
             {
                 var p = _pawns[first + k];
                 if (!p.InYard && p.Steps + Roll <= Board.HomeIndex)
-                    lone = Apply(first + k);
+                    lone = Apply(first + k, byItself: true);
             }
         }
         sixes = 0;
@@ -195,13 +195,19 @@ public sealed class MatchState
     /// Moves an offered pawn by the current roll: along its path, or out of the yard on a six.
     /// Anything else is refused and changes nothing.
     /// </summary>
-    public MoveResult Apply(int pawn)
+    public MoveResult Apply(int pawn) => Apply(pawn, byItself: false);
+
+    private MoveResult Apply(int pawn, bool byItself)
     {
         if (pawn is < 0 or >= Board.PawnCount)
             return MoveResult.Refused(pawn, MoveRefusal.UnknownPawn);
         var p = _pawns[pawn];
         if (!p.Offered)
             return MoveResult.Refused(pawn, MoveRefusal.NotOffered);
+        // A pawn tapped during the next roll's spin uses that roll up; when the spin ends there is
+        // nothing left to move by, and a walk of no cells must not pass the turn.
+        if (Roll == 0)
+            return MoveResult.Refused(pawn, MoveRefusal.NoRoll);
         MoveResult result;
         if (!p.InYard)
         {
@@ -218,6 +224,8 @@ public sealed class MatchState
                 return MoveResult.Refused(pawn, MoveRefusal.NeedsSix);
             result = Enter(pawn);
         }
+        if (byItself)
+            result = result with { ByItself = true };
         Recorder?.Moved(this, result);
         return result;
     }
@@ -330,6 +338,36 @@ public sealed class MatchState
                 return $"seats {won} and {seat} both have four pawns home";
         }
         return null;
+    }
+
+    public MatchSnapshot Snapshot() => new()
+    {
+        Mode = Setup.Mode,
+        Seats = Setup.Seats,
+        Turn = Turn,
+        Roll = Roll,
+        SeatOneSixes = _seatOneSixes,
+        OtherSixes = _otherSixes,
+        Pawns = (PawnState[])_pawns.Clone(),
+    };
+
+    /// <summary>The match a snapshot describes, or null with what makes it impossible.</summary>
+    public static MatchState? FromSnapshot(MatchSnapshot snapshot, out string? error)
+    {
+        error = snapshot.Problem();
+        if (error is not null)
+            return null;
+        var match = new MatchState(snapshot.Setup)
+        {
+            Turn = snapshot.Turn,
+            Roll = snapshot.Roll,
+            SeatOneSixes = snapshot.SeatOneSixes,
+            OtherSixes = snapshot.OtherSixes,
+        };
+        for (int pawn = 0; pawn < Board.PawnCount; pawn++)
+            match.SetPawn(pawn, snapshot.Pawns[pawn]);
+        error = match.CheckInvariants();
+        return error is null ? match : null;
     }
 
     /// <summary>Everything back to the start of a match of the same setup.</summary>

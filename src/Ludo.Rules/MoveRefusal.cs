@@ -8,6 +8,9 @@ public enum MoveRefusal
     /// <summary>No pawn has that number.</summary>
     UnknownPawn,
 
+    /// <summary>There is no roll to move by: the last one was used already.</summary>
+    NoRoll,
+
     /// <summary>The pawn is not offered for the current roll.</summary>
     NotOffered,
 

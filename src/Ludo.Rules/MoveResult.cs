@@ -36,6 +36,9 @@ public readonly record struct MoveResult
     /// <summary>The mover's colour now has all four pawns home.</summary>
     public bool Won { get; init; }
 
+    /// <summary>Made by the offer itself (a lone pawn), not by a choice; a record keeps only the offer.</summary>
+    public bool ByItself { get; init; }
+
     public bool Accepted => Refusal == MoveRefusal.None;
 
     public bool Entered => Accepted && From < 0;
