@@ -24,6 +24,8 @@ public sealed class MatchState
     private readonly sbyte[] _cellPawns = new sbyte[Board.CellCount * Board.PawnCount];
     private int _seatOneSixes;
     private int _otherSixes;
+    // Bit p set while pawn p is offered, so clearing the offers touches only those.
+    private int _offered;
 
     public MatchState()
         : this(MatchSetup.PassAndPlay(4))
@@ -262,26 +264,37 @@ public sealed class MatchState
         for (int k = 0; k < Board.PawnsPerSeat; k++)
         {
             ref var p = ref _pawns[first + k];
-            p = p.Steps + Roll > Board.HomeIndex
-                ? p with { Offered = false, CanMove = false }
-                : p with { CanMove = true };
+            if (p.Steps + Roll > Board.HomeIndex)
+            {
+                p = p with { Offered = false, CanMove = false };
+                _offered &= ~(1 << (first + k));
+            }
+            else
+            {
+                p = p with { CanMove = true };
+            }
         }
     }
 
     /// <summary>No pawn of any seat stays offered.</summary>
     public void ClearOffers()
     {
-        for (int i = 0; i < _pawns.Length; i++)
+        int mask = _offered;
+        while (mask != 0)
         {
-            if (_pawns[i].Offered)
-                _pawns[i] = _pawns[i] with { Offered = false };
+            int i = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            _pawns[i] = _pawns[i] with { Offered = false };
+            mask &= mask - 1;
         }
+        _offered = 0;
     }
 
     public void SetOffered(int pawn, bool offered)
     {
-        if (_pawns[pawn].Offered != offered)
-            _pawns[pawn] = _pawns[pawn] with { Offered = offered };
+        if (_pawns[pawn].Offered == offered)
+            return;
+        _pawns[pawn] = _pawns[pawn] with { Offered = offered };
+        _offered = offered ? _offered | (1 << pawn) : _offered & ~(1 << pawn);
     }
 
     /// <summary>Sets a pawn's state as it stands, keeping the cells in step: off its old cell, onto
@@ -292,6 +305,7 @@ public sealed class MatchState
         if (old >= 0)
             Leave(old, pawn);
         _pawns[pawn] = state;
+        _offered = state.Offered ? _offered | (1 << pawn) : _offered & ~(1 << pawn);
         int now = CellOfPawn(pawn);
         if (now >= 0)
             Arrive(now, pawn);
@@ -375,6 +389,7 @@ public sealed class MatchState
     {
         Array.Fill(_pawns, PawnState.Start);
         Array.Clear(_cellCount);
+        _offered = 0;
         Turn = 1;
         Roll = 0;
         _seatOneSixes = 0;
