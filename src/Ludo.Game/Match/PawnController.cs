@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
+using Ludo.Game.Economy;
 using Ludo.Game.MatchScreen;
 using Ludo.Rules;
 using Ludo.Runtime.Scene;
@@ -273,82 +274,18 @@ public sealed class PawnController : GameBehaviour
         StartSequence(ReduceScreenSizeforWin());
 
         var settings = Settings;
-        int seat = c.PlayerTurnNum;
-        bool staked = settings.isOnlinneMode;
-        bool yellow = Pawncolor == "yellow";
-        if (!c.isbot && seat == 1)
-        {
-            ShowResult(screen, "Good Game", Prefs.GetString(PrefKeys.PlayerName, "User") + " Wins");
-        }
-        else if (!c.isbot && seat is 2 or 3 or 4)
-        {
-            ShowResult(screen, "Good Game", "Player " + seat.ToString(CultureInfo.InvariantCulture) + " Wins");
-        }
-        else if (c.isbot && !staked && seat == 3)
-        {
-            ShowResult(screen, "Computer wins", "Better Luck Next Time! :)");
-        }
-        else if (c.isbot && !staked && seat == 1 && yellow && !settings.RewardGiven)
-        {
-            ShowResult(screen, "You Won", "You Got 1000 Coins");
-            PayComputerReward();
-        }
-
-        if (c.isbot && staked && seat == 3)
-        {
+        var outcome = MatchOutcome.Decide(c.PlayerTurnNum, c.isbot, settings.isOnlinneMode, Seat == 1, settings.RewardGiven, Prefs);
+        if (outcome.LostStaked)
             Debug.Log("I loose in Online");
-            ShowResult(screen, "You Lose !", "Better Luck Next Time! :)");
-        }
-        else if (c.isbot && staked && seat == 1 && yellow && !settings.RewardGiven)
+        if (outcome.Status != "")
+            screen?.ShowResult(outcome.Status, outcome.Details);
+        if (outcome.Reward != MatchReward.None)
         {
-            int named = 2 * Prefs.GetInt(PrefKeys.BetAmount, 0);
-            ShowResult(screen, "You Won", "You Got " + named.ToString(CultureInfo.InvariantCulture) + " Coins");
-            PayStakedReward();
+            MatchRewards.Pay(outcome.Reward, settings.betamount, Prefs, PlayCoinSound);
+            settings.RewardGiven = true;
         }
-
         Host.Clock.TimeScale = 0f;
     }
 
-    private static void ShowResult(GameGuiControllerOffline? screen, string status, string details)
-    {
-        if (screen?.WinStatus is { } s)
-            s.Text = status;
-        if (screen?.WinorloseDetails is { } d)
-            d.Text = details;
-    }
-
-    private void PayComputerReward()
-    {
-        audiomanager?.CoinSoundPlay();
-        AddInt(PrefKeys.Coins, 1000);
-        AddInt(PrefKeys.TotalCoins, 500);
-        CountWin();
-        Settings.RewardGiven = true;
-    }
-
-    private void PayStakedReward()
-    {
-        int stake = Settings.betamount;
-        AddInt(PrefKeys.Coins, 2 * stake);
-        AddInt(PrefKeys.TotalCoins, stake);
-        int won = AddInt(PrefKeys.GamesWon, 1);
-        audiomanager?.CoinSoundPlay();
-        if (won % 3 == 0)
-            AddInt(PrefKeys.SpinnerTurns, 1);
-        Settings.RewardGiven = true;
-    }
-
-    private void CountWin()
-    {
-        int won = AddInt(PrefKeys.GamesWon, 1);
-        if (won % 3 == 0)
-            AddInt(PrefKeys.SpinnerTurns, 1);
-    }
-
-    private int AddInt(string key, int amount)
-    {
-        int value = Prefs.GetInt(key, 0) + amount;
-        Prefs.SetInt(key, value);
-        return value;
-    }
+    private void PlayCoinSound() => audiomanager?.CoinSoundPlay();
 }

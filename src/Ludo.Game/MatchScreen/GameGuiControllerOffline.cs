@@ -38,31 +38,33 @@ public sealed class GameGuiControllerOffline : GameBehaviour
     public Picture? BoardImage;
     public List<Sprite> boardsSprites = [];
     public Picture? MyProfie;
-    public List<Sprite> Pin1 = [];
-    public List<Sprite> Pin2 = [];
-    public List<Sprite> Pin3 = [];
-    public List<Sprite> Pin4 = [];
-    public List<Sprite> Pin5 = [];
-    public List<Sprite> Pin6 = [];
-    public List<Sprite> Pin7 = [];
-    public List<Sprite> Pin8 = [];
-    public List<Sprite> Pin9 = [];
-    public List<Sprite> Pin10 = [];
-    public List<Sprite> Pin11 = [];
-    public List<Sprite> Pin12 = [];
-    public List<Sprite> Pin13 = [];
-    public List<Sprite> Pin14 = [];
-    public List<Sprite> Pin15 = [];
-    public List<Sprite> Pin16 = [];
-    public List<Sprite> Pin17 = [];
-    public List<Sprite> Pin18 = [];
-    public List<Sprite> Pin19 = [];
-    public List<Sprite> Pin20 = [];
-    public List<Sprite> Pin21 = [];
+    public List<Sprite> Pin1 { get => _pawnSets[0]; set => _pawnSets[0] = value; }
+    public List<Sprite> Pin2 { get => _pawnSets[1]; set => _pawnSets[1] = value; }
+    public List<Sprite> Pin3 { get => _pawnSets[2]; set => _pawnSets[2] = value; }
+    public List<Sprite> Pin4 { get => _pawnSets[3]; set => _pawnSets[3] = value; }
+    public List<Sprite> Pin5 { get => _pawnSets[4]; set => _pawnSets[4] = value; }
+    public List<Sprite> Pin6 { get => _pawnSets[5]; set => _pawnSets[5] = value; }
+    public List<Sprite> Pin7 { get => _pawnSets[6]; set => _pawnSets[6] = value; }
+    public List<Sprite> Pin8 { get => _pawnSets[7]; set => _pawnSets[7] = value; }
+    public List<Sprite> Pin9 { get => _pawnSets[8]; set => _pawnSets[8] = value; }
+    public List<Sprite> Pin10 { get => _pawnSets[9]; set => _pawnSets[9] = value; }
+    public List<Sprite> Pin11 { get => _pawnSets[10]; set => _pawnSets[10] = value; }
+    public List<Sprite> Pin12 { get => _pawnSets[11]; set => _pawnSets[11] = value; }
+    public List<Sprite> Pin13 { get => _pawnSets[12]; set => _pawnSets[12] = value; }
+    public List<Sprite> Pin14 { get => _pawnSets[13]; set => _pawnSets[13] = value; }
+    public List<Sprite> Pin15 { get => _pawnSets[14]; set => _pawnSets[14] = value; }
+    public List<Sprite> Pin16 { get => _pawnSets[15]; set => _pawnSets[15] = value; }
+    public List<Sprite> Pin17 { get => _pawnSets[16]; set => _pawnSets[16] = value; }
+    public List<Sprite> Pin18 { get => _pawnSets[17]; set => _pawnSets[17] = value; }
+    public List<Sprite> Pin19 { get => _pawnSets[18]; set => _pawnSets[18] = value; }
+    public List<Sprite> Pin20 { get => _pawnSets[19]; set => _pawnSets[19] = value; }
+    public List<Sprite> Pin21 { get => _pawnSets[20]; set => _pawnSets[20] = value; }
     public List<Picture> tops_Yellow = [];
     public List<Picture> tops_Green = [];
     public List<Picture> tops_Red = [];
     public List<Picture> tops_Blue = [];
+
+    private readonly List<Sprite>[] _pawnSets = BuildSetLists();
 
     /// <summary>The pause panel's own restart; hidden with <see cref="RestartButton"/>, so a staked
     /// match cannot be replayed for free from the pause panel either.</summary>
@@ -181,31 +183,25 @@ public sealed class GameGuiControllerOffline : GameBehaviour
     }
 
     /// <summary>Pawn set number 1..21, or null.</summary>
-    public List<Sprite>? Pin(int set) => set switch
+    /// <summary>Pawn set 1..21, or null for any other number.</summary>
+    public List<Sprite>? Pin(int set) => set is >= 1 and <= PawnSetCount ? _pawnSets[set - 1] : null;
+
+    /// <summary>The result panel's two texts, as the win decides them.</summary>
+    public void ShowResult(string status, string details)
     {
-        1 => Pin1,
-        2 => Pin2,
-        3 => Pin3,
-        4 => Pin4,
-        5 => Pin5,
-        6 => Pin6,
-        7 => Pin7,
-        8 => Pin8,
-        9 => Pin9,
-        10 => Pin10,
-        11 => Pin11,
-        12 => Pin12,
-        13 => Pin13,
-        14 => Pin14,
-        15 => Pin15,
-        16 => Pin16,
-        17 => Pin17,
-        18 => Pin18,
-        19 => Pin19,
-        20 => Pin20,
-        21 => Pin21,
-        _ => null,
-    };
+        if (WinStatus is not null)
+            WinStatus.Text = status;
+        if (WinorloseDetails is not null)
+            WinorloseDetails.Text = details;
+    }
+
+    private static List<Sprite>[] BuildSetLists()
+    {
+        var lists = new List<Sprite>[PawnSetCount];
+        for (int i = 0; i < lists.Length; i++)
+            lists[i] = [];
+        return lists;
+    }
 
     private void Leave(string scene)
     {
