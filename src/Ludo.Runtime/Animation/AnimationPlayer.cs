@@ -71,7 +71,10 @@ public sealed class AnimationPlayer : Component
         }
         if (state.Loop)
         {
-            state.Apply(SceneObject, (float)(_time % state.Duration / state.Duration));
+            // Wrapped as it passes the end, so a long-running loop keeps its precision.
+            if (_time >= state.Duration)
+                _time %= state.Duration;
+            state.Apply(SceneObject, (float)(_time / state.Duration));
             return;
         }
         if (_time >= state.Duration - GameClock.Tolerance)

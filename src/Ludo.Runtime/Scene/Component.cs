@@ -48,6 +48,9 @@ public abstract class Component
 
     internal bool IsEnabledNotified { get; set; }
 
+    /// <summary>The component's type has an Update of its own.</summary>
+    internal bool HasUpdate { get; set; }
+
     internal long Serial { get; set; }
 
     internal bool IsDestroyed { get; set; }
@@ -117,6 +120,7 @@ public abstract class Component
             return;
         IsEnabledNotified = true;
         Host.Lifecycle.QueueStart(this);
+        Host.Lifecycle.StartedShowing(this);
         OnEnable();
     }
 
@@ -125,6 +129,7 @@ public abstract class Component
         if (!IsEnabledNotified)
             return;
         IsEnabledNotified = false;
+        Host.Lifecycle.StoppedShowing(this);
         OnDisable();
     }
 }

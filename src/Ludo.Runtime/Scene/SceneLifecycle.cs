@@ -14,8 +14,10 @@ internal sealed class SceneLifecycle(GameHost host)
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
-    // Only components that have an Update are walked each frame, and only newly shown ones for Start.
+    // Each frame walks only the shown components that have an Update, in creation order, and
+    // only newly shown ones for Start.
     private readonly List<Component> _updating = [];
+    private int _updatingVersion;
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _builtThisLoad = [];
     private bool _toStartInOrder = true;
@@ -47,8 +49,7 @@ internal sealed class SceneLifecycle(GameHost host)
     {
         c.Serial = ++_nextSerial;
         _components.Add(c);
-        if (s_hasUpdate.GetOrAdd(c.GetType(), HasOwnUpdate))
-            _updating.Add(c);
+        c.HasUpdate = s_hasUpdate.GetOrAdd(c.GetType(), HasOwnUpdate);
         if (_building)
         {
             _builtThisLoad.Add(c);
@@ -153,21 +154,66 @@ internal sealed class SceneLifecycle(GameHost host)
         _toStart.RemoveRange(0, count);
         _toStartInOrder = _toStart.Count <= 1;
 
-        count = _updating.Count;
-        for (int i = 0; i < count; i++)
+        // An Update may show or hide others: the walk then goes on after the last one it visited,
+        // so a component shown behind it still gets its Update this frame, as in one pass in order.
+        int at = 0;
+        while (at < _updating.Count)
         {
-            var c = _updating[i];
-            if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
-                continue;
-            try
+            var c = _updating[at];
+            int version = _updatingVersion;
+            if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
             {
-                c.Update();
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    host.ReportException(e, c.GetType().Name + ".Update");
+                }
             }
-            catch (Exception e)
-            {
-                host.ReportException(e, c.GetType().Name + ".Update");
-            }
+            at = version == _updatingVersion ? at + 1 : FirstUpdatingAfter(c.Serial);
         }
+    }
+
+    /// <summary>A component with an Update was shown (its OnEnable ran): it joins the frame's walk.</summary>
+    public void StartedShowing(Component c)
+    {
+        if (!c.HasUpdate)
+            return;
+        int at = FirstUpdatingAfter(c.Serial);
+        if (at > 0 && _updating[at - 1] == c)
+            return;
+        _updating.Insert(at, c);
+        _updatingVersion++;
+    }
+
+    /// <summary>A component with an Update was hidden or disabled (its OnDisable ran).</summary>
+    public void StoppedShowing(Component c)
+    {
+        if (!c.HasUpdate)
+            return;
+        int at = FirstUpdatingAfter(c.Serial) - 1;
+        if (at >= 0 && _updating[at] == c)
+        {
+            _updating.RemoveAt(at);
+            _updatingVersion++;
+        }
+    }
+
+    // The walk's list is in creation order; this finds where a serial would go.
+    private int FirstUpdatingAfter(long serial)
+    {
+        int lo = 0, hi = _updating.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_updating[mid].Serial <= serial)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     public void Compact()
@@ -176,7 +222,8 @@ internal sealed class SceneLifecycle(GameHost host)
             return;
         _componentsDirty = false;
         _components.RemoveAll(static c => c.IsDestroyed);
-        _updating.RemoveAll(static c => c.IsDestroyed);
+        if (_updating.RemoveAll(static c => c.IsDestroyed) > 0)
+            _updatingVersion++;
     }
 
     private SceneObject? LastDoomedRoot()

@@ -209,56 +209,68 @@ public sealed class SceneObject
     internal void MarkDestroyed() => IsDestroyed = true;
 
     /// <summary>The rect of this object in its own frame (origin at the pivot).</summary>
-    public (Vector2 Min, Vector2 Max) LocalRect
-    {
-        get
-        {
-            var size = ResolvedSize;
-            var min = new Vector2(-Pivot.X * size.X, -Pivot.Y * size.Y);
-            return (min, min + size);
-        }
-    }
+    public (Vector2 Min, Vector2 Max) LocalRect => RectIn(ParentRect);
 
     /// <summary>Width and height after anchors are applied.</summary>
-    public Vector2 ResolvedSize
-    {
-        get
-        {
-            var parentSize = ParentRect.Max - ParentRect.Min;
-            return new Vector2(
-                parentSize.X * (AnchorMax.X - AnchorMin.X) + Size.X,
-                parentSize.Y * (AnchorMax.Y - AnchorMin.Y) + Size.Y);
-        }
-    }
+    public Vector2 ResolvedSize => SizeIn(ParentRect);
 
     private (Vector2 Min, Vector2 Max) ParentRect =>
         Parent is null ? (Vector2.Zero, Host.Screen.CanvasSize) : Parent.LocalRect;
 
     /// <summary>Transform from this object's frame to its parent's frame.</summary>
-    public Matrix3x2 LocalMatrix
-    {
-        get
-        {
-            var (pmin, pmax) = ParentRect;
-            var psize = pmax - pmin;
-            var anchorMinPt = pmin + psize * AnchorMin;
-            var anchorMaxPt = pmin + psize * AnchorMax;
-            var reference = anchorMinPt + (anchorMaxPt - anchorMinPt) * Pivot;
-            var origin = reference + AnchoredPosition;
-            // Counter-clockwise on screen is a negative angle in a y-down frame.
-            return Matrix3x2.CreateScale(Scale)
-                * Matrix3x2.CreateRotation(-RotationZ * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(origin);
-        }
-    }
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentRect);
 
     /// <summary>Transform from this object's frame to the canvas, computed now.</summary>
     public Matrix3x2 ComputeWorldMatrix()
     {
-        var m = LocalMatrix;
-        for (var p = Parent; p is not null; p = p.Parent)
-            m *= p.LocalMatrix;
+        int depth = 0;
+        for (var o = this; o is not null; o = o.Parent)
+            depth++;
+        // Every rect up the chain is worked out once, top down; the product is taken bottom up,
+        // as one local matrix after the other.
+        Span<Matrix3x2> locals = depth <= 32 ? stackalloc Matrix3x2[32] : new Matrix3x2[depth];
+        FillLocals(locals, 0);
+        var m = locals[0];
+        for (int i = 1; i < depth; i++)
+            m *= locals[i];
         return m;
+    }
+
+    // Writes this object's local matrix at index and its parents' after it; returns its own rect.
+    private (Vector2 Min, Vector2 Max) FillLocals(Span<Matrix3x2> locals, int index)
+    {
+        var parentRect = Parent is null ? (Vector2.Zero, Host.Screen.CanvasSize) : Parent.FillLocals(locals, index + 1);
+        locals[index] = LocalMatrixIn(parentRect);
+        return RectIn(parentRect);
+    }
+
+    private Matrix3x2 LocalMatrixIn((Vector2 Min, Vector2 Max) parentRect)
+    {
+        var (pmin, pmax) = parentRect;
+        var psize = pmax - pmin;
+        var anchorMinPt = pmin + psize * AnchorMin;
+        var anchorMaxPt = pmin + psize * AnchorMax;
+        var reference = anchorMinPt + (anchorMaxPt - anchorMinPt) * Pivot;
+        var origin = reference + AnchoredPosition;
+        // Counter-clockwise on screen is a negative angle in a y-down frame.
+        return Matrix3x2.CreateScale(Scale)
+            * Matrix3x2.CreateRotation(-RotationZ * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(origin);
+    }
+
+    private (Vector2 Min, Vector2 Max) RectIn((Vector2 Min, Vector2 Max) parentRect)
+    {
+        var size = SizeIn(parentRect);
+        var min = new Vector2(-Pivot.X * size.X, -Pivot.Y * size.Y);
+        return (min, min + size);
+    }
+
+    private Vector2 SizeIn((Vector2 Min, Vector2 Max) parentRect)
+    {
+        var parentSize = parentRect.Max - parentRect.Min;
+        return new Vector2(
+            parentSize.X * (AnchorMax.X - AnchorMin.X) + Size.X,
+            parentSize.Y * (AnchorMax.Y - AnchorMin.Y) + Size.Y);
     }
 
     /// <summary>The pivot's position on the canvas. Setting it moves the object there.</summary>
@@ -271,9 +283,7 @@ public sealed class SceneObject
         }
         set
         {
-            var parentWorld = Matrix3x2.Identity;
-            for (var p = Parent; p is not null; p = p.Parent)
-                parentWorld *= p.LocalMatrix;
+            var parentWorld = Parent?.ComputeWorldMatrix() ?? Matrix3x2.Identity;
             // Undo the anchor reference so the pivot lands exactly on the point.
             var withoutOffset = LocalMatrix;
             var reference = withoutOffset.Translation - AnchoredPosition;

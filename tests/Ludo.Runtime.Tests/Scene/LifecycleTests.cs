@@ -219,4 +219,36 @@ public class LifecycleTests
              "Spawned.Start", "Spawner.Update", "Spawned.Update"],
             log);
     }
+
+    [Fact]
+    public void An_update_that_shows_or_hides_others_changes_who_updates_in_the_same_frame_only_after_it()
+    {
+        var host = TestHosts.Create();
+        var log = new List<string>();
+        var before = host.CreateRoot("before").Add(new Probe("Before", log));
+        var switcher = host.CreateRoot("switcher").Add(new Probe("Switcher", log));
+        var after = host.CreateRoot("after").Add(new Probe("After", log));
+        var hidden = host.CreateRoot("hidden").Add(new Probe("Hidden", log));
+        host.Step();
+        hidden.SceneObject.SetActive(false);
+        log.Clear();
+
+        // One frame: the switcher hides the one before it and the one after it, and shows the
+        // hidden one (which started earlier); only those after it in creation order see the change.
+        switcher.OnUpdate = _ =>
+        {
+            before.SceneObject.SetActive(false);
+            after.SceneObject.SetActive(false);
+            hidden.SceneObject.SetActive(true);
+        };
+        host.Step();
+        Assert.Equal(
+            ["Before.Update", "Switcher.Update", "Before.OnDisable", "After.OnDisable", "Hidden.OnEnable", "Hidden.Update"],
+            log);
+
+        switcher.OnUpdate = null;
+        log.Clear();
+        host.Step();
+        Assert.Equal(["Switcher.Update", "Hidden.Update"], log);
+    }
 }
