@@ -106,6 +106,6 @@ public sealed class PlayerFinder : GameBehaviour
     private IReadOnlyList<Sprite> Badges()
     {
         shophandler ??= FindShop();
-        return shophandler?.Badgessprites is { Count: > 0 } list ? list : ShopCatalogue.Badges(BadgeSide, BadgeSide);
+        return shophandler?.Badgessprites is { Count: > 0 } list ? list : LookPictures.Badges(BadgeSide, BadgeSide);
     }
 }

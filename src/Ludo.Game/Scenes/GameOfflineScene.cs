@@ -1,5 +1,6 @@
 using Ludo.Game.Ads;
 using Ludo.Game.Audio;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Game.MatchScreen;
 using Ludo.Runtime.Audio;
@@ -107,7 +108,7 @@ public static partial class GameOfflineScene
 
     private static void SetPawnSets(GameGuiControllerOffline screen)
     {
-        for (int set = 1; set <= PawnSetCount; set++)
+        for (int set = 1; set <= LookCatalogue.PawnSetCount; set++)
         {
             var list = screen.Pin(set)!;
             list.Clear();
