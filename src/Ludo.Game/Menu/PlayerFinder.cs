@@ -74,10 +74,7 @@ public sealed class PlayerFinder : GameBehaviour
         yield return Wait.Seconds(LoadingSeconds);
         Prefs.SetInt(PrefKeys.OnlinePlayerNum, a);
         Prefs.SetInt(PrefKeys.GamesPlayed, Prefs.GetInt(PrefKeys.GamesPlayed, 0) + 1);
-        var settings = Settings;
-        settings.playercount = 2;
-        settings.isbot = true;
-        settings.isOnlinneMode = true;
+        Settings.ChooseStakedMatch();
         Host.Scenes.LoadScene(SceneNames.GameOffline);
     }
 

@@ -36,7 +36,8 @@ public static partial class GameOfflineScene
 
     private static readonly Rgba s_chatInk = Rgba.Hex("#2B2350");
 
-    static partial void BuildChat(MatchSceneParts parts)
+    /// <summary>The staked match's chat panels behind the two chat buttons.</summary>
+    private static void BuildChat(MatchSceneParts parts)
     {
         var chat = parts.Canvas.CreateChild("Chat").AddComponent<ChatController>();
 

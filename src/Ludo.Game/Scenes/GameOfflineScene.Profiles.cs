@@ -13,7 +13,8 @@ public static partial class GameOfflineScene
 
     private static readonly Rgba s_profileInk = Rgba.Hex("#2B2350");
 
-    static partial void BuildPlayerPanels(MatchSceneParts parts)
+    /// <summary>The player panels (profile and opponent profile) behind the avatar buttons.</summary>
+    private static void BuildPlayerPanels(MatchSceneParts parts)
     {
         var (panel, card) = Ui.Dialog(parts.PanelLayer, "UserProfilePanel", 900, 1320, "Player Profile");
         PanelAnimations.AddShowHide(card);

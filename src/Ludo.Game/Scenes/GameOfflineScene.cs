@@ -82,12 +82,6 @@ public static partial class GameOfflineScene
         BuildChat(parts);
     }
 
-    /// <summary>The player panels (profile and opponent profile) behind the avatar buttons.</summary>
-    static partial void BuildPlayerPanels(MatchSceneParts parts);
-
-    /// <summary>The staked match's chat panels behind the two chat buttons.</summary>
-    static partial void BuildChat(MatchSceneParts parts);
-
     private static AudioManager BuildAudio(GameHost host)
     {
         var o = host.CreateRoot("AudioManager");
