@@ -1,3 +1,4 @@
+using Ludo.Rules;
 using Ludo.Runtime.Graphics;
 
 namespace Ludo.Game.Looks;
@@ -9,9 +10,10 @@ namespace Ludo.Game.Looks;
 /// </summary>
 public static class SeatPalette
 {
-    public const int SeatCount = 4;
+    public const int SeatCount = Board.Seats;
 
-    private static readonly string[] s_words = ["yellow", "green", "red", "blue"];
+    // The rules name the seats' colours (a cell's record lists its pawns by them); the looks use the same words.
+    private static readonly string[] s_words = BoardGeometry.SeatColours;
 
     // Seat 2's green leans to blue, so it stays apart from red for red-green colour blindness.
     private static readonly uint[] s_rgb = [0xFFC928, 0x2EB872, 0xE8413C, 0x2F80ED];
