@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using Ludo.Desktop.Hosting;
 using Ludo.Game;
-using Ludo.Game.Ads;
 using Ludo.Game.Core;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
@@ -85,6 +84,7 @@ internal static class Program
         LudoWindow? window = null;
         using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit(), host);
         LudoGame.Install(host, services.Game);
+        host.Services.Get<DebugLines>().Enabled = logFile.Verbose;
         host.FrameStarting += prefs.SyncExternalChanges;
         try
         {
@@ -119,18 +119,21 @@ internal static class Program
             deferred.EnsureOpen();
         if (options.Scene == SceneNames.GameOffline)
         {
-            var ads = host.CreateRoot("AdsManager").AddComponent<AdsManager>();
-            (ads.playercount, ads.isbot, ads.isOnlinneMode) = (options.Mode ?? StartMode.Pass) switch
+            var settings = host.Services.Get<MatchSettings>();
+            switch (options.Mode ?? StartMode.Pass)
             {
-                StartMode.Computer => (2, true, false),
-                StartMode.Online => (2, true, true),
-                _ => (options.Players, false, false),
-            };
-            if (options.Mode == StartMode.Online)
-            {
-                // As the stake panel would: the match setting and the stored stake the result names.
-                ads.betamount = 500;
-                host.Services.Get<IPreferenceStore>().SetInt(PrefKeys.BetAmount, 500);
+                case StartMode.Computer:
+                    settings.ChooseAgainstComputer();
+                    break;
+                case StartMode.Online:
+                    // As the stake panel would: the match setting and the stored stake the result names.
+                    settings.betamount = 500;
+                    host.Services.Get<IPreferenceStore>().SetInt(PrefKeys.BetAmount, 500);
+                    settings.ChooseStakedMatch();
+                    break;
+                default:
+                    settings.ChoosePassAndPlay(options.Players);
+                    break;
             }
         }
         host.Scenes.LoadSceneNow(options.Scene);

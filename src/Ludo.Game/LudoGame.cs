@@ -46,6 +46,8 @@ public static class LudoGame
         s.Set(services.Web);
         s.Set(services.Push);
         s.Set(services.Config);
+        s.Set(new MatchSettings());
+        s.Set(new DebugLines());
         host.Scenes.Register(SceneNames.Launcher, LauncherScene.Build);
         host.Scenes.Register(SceneNames.GameOffline, GameOfflineScene.Build);
     }

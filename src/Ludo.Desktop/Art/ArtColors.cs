@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -5,22 +6,16 @@ namespace Ludo.Desktop.Art;
 /// <summary>The four player colours and small colour arithmetic shared by the painters.</summary>
 internal static class ArtColors
 {
-    public static readonly SKColor Yellow = new(0xFF, 0xC9, 0x28);
-    public static readonly SKColor Green = new(0x2E, 0xB8, 0x72);
-    public static readonly SKColor Red = new(0xE8, 0x41, 0x3C);
-    public static readonly SKColor Blue = new(0x2F, 0x80, 0xED);
+    /// <summary>Player colours by seat - 1, from the seat palette.</summary>
+    public static readonly SKColor[] Seats = [.. Enumerable.Range(1, SeatPalette.SeatCount).Select(seat => Hex(SeatPalette.Rgb(seat)))];
 
-    /// <summary>Player colours by seat - 1 (yellow, green, red, blue).</summary>
-    public static readonly SKColor[] Seats = [Yellow, Green, Red, Blue];
+    public static readonly SKColor Yellow = ByName("yellow");
+    public static readonly SKColor Green = ByName("green");
+    public static readonly SKColor Red = ByName("red");
+    public static readonly SKColor Blue = ByName("blue");
 
-    public static SKColor ByName(string name) => name switch
-    {
-        "yellow" => Yellow,
-        "green" => Green,
-        "red" => Red,
-        "blue" => Blue,
-        _ => SKColors.Gray,
-    };
+    /// <summary>A seat's colour by its word; grey for any other word.</summary>
+    public static SKColor ByName(string name) => SeatPalette.SeatOf(name) is > 0 and var seat ? Seats[seat - 1] : SKColors.Gray;
 
     public static SKColor Hex(uint rgb, byte alpha = 255) =>
         new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);

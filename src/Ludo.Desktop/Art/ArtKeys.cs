@@ -1,12 +1,12 @@
 using System.Globalization;
+using Ludo.Game.Looks;
+using Ludo.Game.Scenes;
 
 namespace Ludo.Desktop.Art;
 
 /// <summary>Every art key the game asks for, with its nominal size; the host may pre-paint from it.</summary>
 internal static class ArtKeys
 {
-    public static readonly string[] PawnColours = ["red", "green", "blue", "yellow"];
-
     public static readonly string[] UiColours = ["green", "blue", "orange", "red", "purple", "pink", "grey", "yellow"];
 
     public static readonly string[] PanelStyles = ["light", "dark", "gold"];
@@ -26,35 +26,25 @@ internal static class ArtKeys
         "shadow", "frame/avatar",
     ];
 
-    public const int BoardStyles = 10;
-    public const int Themes = 10;
-    public const int PawnSets = 21;
-    public const int DiceDesigns = 16;
-    public const int SpinFrames = 8;
-    public const int Badges = 40;
-    public const int Avatars = 24;
-    public const int Bots = 3;
-    public const int Emojis = 60;
-
     public static IEnumerable<(string Key, int Width, int Height)> All()
     {
-        for (int n = 0; n < BoardStyles; n++) yield return ($"board/{n}", 1000, 1000);
-        for (int n = 0; n < Themes; n++) yield return ($"theme/{n}", 1080, 1920);
-        for (int s = 1; s <= PawnSets; s++)
+        for (int n = 0; n < LookCatalogue.BoardCount; n++) yield return (LookCatalogue.BoardKey(n), 1000, 1000);
+        for (int n = 0; n < LookCatalogue.ThemeCount; n++) yield return (LookCatalogue.ThemeKey(n), 1080, 1920);
+        for (int s = 0; s < LookCatalogue.PawnSetCount; s++)
         {
-            foreach (var c in PawnColours) yield return ($"pawn/{s}/{c}", 96, 120);
+            foreach (var c in SeatPalette.Words) yield return (LookCatalogue.PawnKey(s, c), 96, 120);
         }
-        for (int d = 1; d <= DiceDesigns; d++)
+        for (int d = 1; d <= LookCatalogue.DiceDesignCount; d++)
         {
-            yield return ($"dice/{d}/idle", 140, 140);
-            for (int v = 1; v <= 6; v++) yield return ($"dice/{d}/face/{v}", 140, 140);
-            for (int f = 0; f < SpinFrames; f++) yield return ($"dice/{d}/spin/{f}", 140, 140);
+            yield return (LookCatalogue.DiceKey(d), 140, 140);
+            for (int v = 1; v <= LookCatalogue.DiceFaceCount; v++) yield return (LookCatalogue.DiceFaceKey(d, v), 140, 140);
+            for (int f = 0; f < LookCatalogue.DiceSpinFrameCount; f++) yield return (LookCatalogue.DiceSpinKey(d, f), 140, 140);
         }
-        for (int n = 0; n < Badges; n++) yield return ($"badge/{n}", 120, 120);
-        for (int n = 0; n < Avatars; n++) yield return ($"avatar/{n}", 200, 200);
-        yield return ("avatar/default", 200, 200);
-        for (int n = 1; n <= Bots; n++) yield return ($"bot/{n}", 200, 200);
-        for (int n = 0; n < Emojis; n++) yield return ($"emoji/{n}", 96, 96);
+        for (int n = 0; n < LookCatalogue.BadgeCount; n++) yield return (LookCatalogue.BadgeKey(n), 120, 120);
+        for (int n = 0; n < OpponentRoster.Count; n++) yield return (OpponentRoster.PictureKey(n), 200, 200);
+        yield return (LookCatalogue.DefaultAvatarKey, 200, 200);
+        for (int n = 1; n <= ComputerRoster.Count; n++) yield return (ComputerRoster.PictureKey(n), 200, 200);
+        for (int n = 0; n < LookCatalogue.EmojiCount; n++) yield return (LookCatalogue.EmojiKey(n), 96, 96);
         yield return ("coin", 64, 64);
         yield return ("coin/stack", 128, 128);
         yield return ("wheel/disc", 800, 800);

@@ -1,4 +1,4 @@
-using Ludo.Rules;
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -14,16 +14,12 @@ internal static class ArtShapes
         Diamond,
     }
 
-    /// <summary>Each colour's shape mark, so colours stay apart for colour-blind players.</summary>
-    public static Mark MarkOf(string colour) => colour switch
-    {
-        "yellow" => Mark.Circle,
-        "green" => Mark.Triangle,
-        "red" => Mark.Square,
-        _ => Mark.Diamond,
-    };
+    // By seat - 1: each colour's shape mark, so colours stay apart for colour-blind players.
+    private static readonly Mark[] s_seatMarks = [Mark.Circle, Mark.Triangle, Mark.Square, Mark.Diamond];
 
-    public static Mark MarkOfSeat(int seat) => MarkOf(Ludo.Rules.BoardGeometry.ColourOfSeat(seat));
+    public static Mark MarkOf(string colour) => SeatPalette.SeatOf(colour) is > 0 and var seat ? MarkOfSeat(seat) : Mark.Diamond;
+
+    public static Mark MarkOfSeat(int seat) => s_seatMarks[seat - 1];
 
     /// <summary>A shape mark of about the same visual weight for each kind, fitting a circle of radius r.</summary>
     public static SKPath MarkPath(Mark mark, float cx, float cy, float r)

@@ -1,3 +1,4 @@
+using Ludo.Game.Scenes;
 using SkiaSharp;
 using static Ludo.Desktop.Art.AvatarLook;
 
@@ -23,7 +24,7 @@ internal static class AvatarPainter
             Silhouette(c);
             return true;
         }
-        if (!ArtKeys.TryNumber(k[1], 0, ArtKeys.Avatars - 1, out int n))
+        if (!ArtKeys.TryNumber(k[1], 0, OpponentRoster.Count - 1, out int n))
             return false;
         Person(c, All[n]);
         return true;

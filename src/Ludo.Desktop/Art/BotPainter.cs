@@ -1,3 +1,4 @@
+using Ludo.Game.Scenes;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -14,7 +15,7 @@ internal static class BotPainter
 
     public static bool Draw(SKCanvas c, string[] k, int w, int h)
     {
-        if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 1, ArtKeys.Bots, out int n))
+        if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 1, ComputerRoster.Count, out int n))
             return false;
         float s = Math.Min(w, h) / 200f;
         c.Translate((w - 200 * s) / 2, (h - 200 * s) / 2);

@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -12,7 +13,7 @@ internal static class DicePainter
 
     public static bool Draw(SKCanvas c, string[] k, int w, int h)
     {
-        if (k.Length < 3 || !ArtKeys.TryNumber(k[1], 1, ArtKeys.DiceDesigns, out int n))
+        if (k.Length < 3 || !ArtKeys.TryNumber(k[1], 1, LookCatalogue.DiceDesignCount, out int n))
             return false;
         var design = DiceDesign.All[n - 1];
         float size = Math.Min(w, h);
@@ -23,10 +24,10 @@ internal static class DicePainter
             case "idle" when k.Length == 3:
                 Still(c, design, n, design.IdleValue);
                 return true;
-            case "face" when k.Length == 4 && ArtKeys.TryNumber(k[3], 1, 6, out int v):
+            case "face" when k.Length == 4 && ArtKeys.TryNumber(k[3], 1, LookCatalogue.DiceFaceCount, out int v):
                 Still(c, design, n, v);
                 return true;
-            case "spin" when k.Length == 4 && ArtKeys.TryNumber(k[3], 0, ArtKeys.SpinFrames - 1, out int f):
+            case "spin" when k.Length == 4 && ArtKeys.TryNumber(k[3], 0, LookCatalogue.DiceSpinFrameCount - 1, out int f):
                 Spin(c, design, n, f);
                 return true;
             default:

@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -62,7 +63,7 @@ internal static class EmojiPainter
 
     public static bool Draw(SKCanvas c, string[] k, int w, int h)
     {
-        if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, ArtKeys.Emojis - 1, out int n))
+        if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, LookCatalogue.EmojiCount - 1, out int n))
             return false;
         float s = Math.Min(w, h) / 100f;
         c.Translate((w - 100 * s) / 2, (h - 100 * s) / 2);

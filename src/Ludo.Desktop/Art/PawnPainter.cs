@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -12,7 +13,7 @@ internal static class PawnPainter
 
     public static bool Draw(SKCanvas c, string[] k, int w, int h)
     {
-        if (k.Length != 3 || !ArtKeys.TryNumber(k[1], 1, ArtKeys.PawnSets, out int set) || Array.IndexOf(ArtKeys.PawnColours, k[2]) < 0)
+        if (k.Length != 3 || !ArtKeys.TryNumber(k[1], 1, LookCatalogue.PawnSetCount, out int set) || SeatPalette.SeatOf(k[2]) == 0)
             return false;
         float s = Math.Min(w / BoxW, h / BoxH);
         c.Translate((w - BoxW * s) / 2, (h - BoxH * s) / 2);

@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Art;
@@ -12,7 +13,7 @@ internal static class ThemePainter
 
     public static bool Draw(SKCanvas c, string[] k, int w, int h)
     {
-        if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, ArtKeys.Themes - 1, out int n))
+        if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, LookCatalogue.ThemeCount - 1, out int n))
             return false;
         c.Scale(w / W, h / H);
         var rnd = new Random(500 + n);

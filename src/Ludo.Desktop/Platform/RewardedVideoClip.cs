@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ludo.Game.Looks;
 using Ludo.Game.Scenes;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -28,8 +29,6 @@ internal sealed class RewardedVideoClip : Component
     ];
 
     private const string EndCaption = "Close the video to collect!";
-
-    private static readonly string[] s_colours = ["yellow", "green", "red", "blue"];
 
     private LocalAdsKit _kit = null!;
     private double _length;
@@ -108,7 +107,7 @@ internal sealed class RewardedVideoClip : Component
         backdrop.RaycastTarget = true;
 
         _stage = Ui.Node(root, "Stage", 0, 0, 1080, 1920);
-        var sky = Ui.Picture(_stage, "Sky", "theme/4", 0, 0, 1080, 1920);
+        var sky = Ui.Picture(_stage, "Sky", LookCatalogue.ThemeKey(4), 0, 0, 1080, 1920);
         sky.Color = new Rgba(0.8f, 0.8f, 0.9f);
         _glow = Ui.Picture(_stage, "Glow", "ui/sparkle", 0, -300, 900, 900);
         _wheel = Ui.Picture(_stage, "Wheel", "wheel/disc", 0, 120, 620, 620);
@@ -116,12 +115,12 @@ internal sealed class RewardedVideoClip : Component
         _prize = Ui.Picture(_stage, "Prize", "coin/stack", 0, 60, 420, 420, active: false);
         for (int i = 0; i < 3; i++)
         {
-            string design = "dice/" + (i * 5 + 1).ToString(CultureInfo.InvariantCulture) + "/face/";
-            _diceFaces.Add([.. Enumerable.Range(1, 6).Select(f => Ui.Art(design + f.ToString(CultureInfo.InvariantCulture), 190, 190))]);
+            int design = i * 5 + 1;
+            _diceFaces.Add([.. Enumerable.Range(1, LookCatalogue.DiceFaceCount).Select(v => Ui.Art(LookCatalogue.DiceFaceKey(design, v), 190, 190))]);
             _dice.Add(Ui.Picture(_stage, "Dice" + i, _diceFaces[i][5], 0, 0, 190, 190));
         }
         for (int i = 0; i < 4; i++)
-            _pawns.Add(Ui.Picture(_stage, "Pawn" + i, ShopCatalogue.PawnKey(0, s_colours[i]), 0, 0, 150, 188));
+            _pawns.Add(Ui.Picture(_stage, "Pawn" + i, LookCatalogue.PawnKey(0, seat: i + 1), 0, 0, 150, 188));
         for (int i = 0; i < 14; i++)
             _coins.Add(Ui.Picture(_stage, "Coin" + i, "coin", 0, 0, 96, 96));
         _logo = Ui.Picture(_stage, "Logo", "logo", 0, -470, 860, 380);

@@ -135,29 +135,30 @@ public sealed partial class AdsManager
         RequestRewardBasedVideo();
     }
 
-    public void HandleRewardBasedVideoLoaded() => Debug.Log("HandleRewardBasedVideoLoaded event received");
+    public void HandleRewardBasedVideoLoaded() => LogDebug("HandleRewardBasedVideoLoaded event received");
 
+    // A failed request is no mere diagnostic: it is written whether debug lines are on or not.
     public void HandleRewardBasedVideoFailedToLoad(string message) =>
         Debug.Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
 
-    public void HandleRewardBasedVideoOpened() => Debug.Log("HandleRewardBasedVideoOpened event received");
+    public void HandleRewardBasedVideoOpened() => LogDebug("HandleRewardBasedVideoOpened event received");
 
     public void HandleRewardBasedVideoStarted()
     {
         Reward_Result = ResultStarted;
-        Debug.Log("HandleRewardBasedVideoStarted event received");
+        LogDebug("HandleRewardBasedVideoStarted event received");
     }
 
     public void HandleRewardBasedVideoRewarded(double amount, string type)
     {
         Reward_Result = ResultRewarded;
-        Debug.Log("HandleRewardBasedVideoRewarded event received for "
+        LogDebug("HandleRewardBasedVideoRewarded event received for "
             + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
     public void HandleRewardBasedVideoClosed()
     {
-        Debug.Log("HandleRewardBasedVideoClosed event received");
+        LogDebug("HandleRewardBasedVideoClosed event received");
         // One outcome per showing, however many closed notifications the kit sends.
         if (_outcomePending)
             return;
@@ -165,5 +166,5 @@ public sealed partial class AdsManager
         StartSequence(RewardedDone());
     }
 
-    public void HandleRewardBasedVideoLeftApplication() => Debug.Log("HandleRewardBasedVideoLeftApplication event received");
+    public void HandleRewardBasedVideoLeftApplication() => LogDebug("HandleRewardBasedVideoLeftApplication event received");
 }

@@ -7,20 +7,20 @@ namespace Ludo.Game.Ads;
 /// <summary>
 /// The one advert manager of a run. The first one made marks itself to survive scene loads; a
 /// second one arriving with a later scene destroys itself at once, leaving the first and its match
-/// settings as they were. Besides its advert duties it carries the match settings that hand the
-/// main menu's choices to the match scene.
+/// settings as they were. Besides its advert duties it is where the match settings are reached by
+/// their given names; they live in the run's <see cref="MatchSettings"/>.
 /// </summary>
 public sealed partial class AdsManager : GameBehaviour
 {
     // One manager per running game; tests run several games side by side.
     private static readonly ConditionalWeakTable<GameHost, AdsManager> s_instances = new();
 
-    public int playercount;
-    public bool isbot;
-    public int botSelectedNum = 1;
-    public bool isOnlinneMode;
-    public bool RewardGiven;
-    public int betamount;
+    public int playercount { get => Settings.playercount; set => Settings.playercount = value; }
+    public bool isbot { get => Settings.isbot; set => Settings.isbot = value; }
+    public int botSelectedNum { get => Settings.botSelectedNum; set => Settings.botSelectedNum = value; }
+    public bool isOnlinneMode { get => Settings.isOnlinneMode; set => Settings.isOnlinneMode = value; }
+    public bool RewardGiven { get => Settings.RewardGiven; set => Settings.RewardGiven = value; }
+    public int betamount { get => Settings.betamount; set => Settings.betamount = value; }
 
     private static AdsManager? s_latest;
 
@@ -43,8 +43,5 @@ public sealed partial class AdsManager : GameBehaviour
         s_instances.AddOrUpdate(Host, this);
         s_latest = this;
         SceneObject.MarkSurvivesSceneLoad();
-        AwakeAdverts();
     }
-
-    partial void AwakeAdverts();
 }

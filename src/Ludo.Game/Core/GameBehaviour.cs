@@ -29,11 +29,17 @@ public abstract class GameBehaviour : Component
 
     protected GameConfig Config => Host.Services.Get<GameConfig>();
 
-    /// <summary>The surviving advert manager, which carries the match settings.</summary>
-    protected Ads.AdsManager Settings =>
-        Ads.AdsManager.InstanceOf(Host) ?? throw new InvalidOperationException("no advert manager in this game");
+    /// <summary>The run's match settings, which carry the menu's choices into the match.</summary>
+    protected MatchSettings Settings => Host.Services.Get<MatchSettings>();
 
     protected string PersistentDataPath => App.PersistentDataPath;
+
+    /// <summary>A diagnostic line at debug level: written only while the run's debug lines are on.</summary>
+    protected void LogDebug(string line)
+    {
+        if (Host.Services.TryGet<DebugLines>() is { Enabled: true })
+            Debug.Log(line);
+    }
 
     protected string PlayerPicturePath => System.IO.Path.Combine(PersistentDataPath, GameFiles.PlayerPicture);
 

@@ -42,8 +42,6 @@ public sealed class CoinAnimation : Component
 
     public int CoinsInFlight => _inFlight.Count;
 
-    public int CoinsMade => _flights.Count;
-
     protected override void Awake() => PrepareCoins();
 
     public void PrepareCoins()

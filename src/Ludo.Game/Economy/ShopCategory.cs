@@ -1,6 +1,6 @@
 namespace Ludo.Game.Economy;
 
-/// <summary>The shop's five categories, in tab order.</summary>
+/// <summary>The shop's categories, in tab order; each has one <see cref="ShopTab"/>.</summary>
 internal enum ShopCategory
 {
     Theme,

@@ -10,74 +10,106 @@ using Ludo.Runtime.UI;
 namespace Ludo.Game.Economy;
 
 /// <summary>
-/// The shop panel: five categories (themes, boards, pawn sets, dice designs, badges), each with a
-/// tab, a grid of items and a preview with Buy or Apply. It lives on the panel object, so it runs
-/// exactly while the shop is shown. Ownership and the applied items live in the preferences store
-/// and are read afresh at every use.
+/// The shop panel: five categories (themes, boards, pawn sets, dice designs, badges), each a
+/// <see cref="ShopTab"/> with a tab, a grid of items and a preview with Buy or Apply. It lives on
+/// the panel object, so it runs exactly while the shop is shown. Ownership and the applied items
+/// live in the preferences store and are read afresh at every use.
 /// </summary>
 public sealed class ShopHandler : GameBehaviour
 {
     public const string NotEnoughCoinsText = "Not Enough Coins, Buy From Store";
 
-    public SceneObject? ThemebtnHighlight;
-    public SceneObject? BoardsbtnHighlight;
-    public SceneObject? Pawnbtnhighlight;
-    public SceneObject? Dicesbtnhighlight;
-    public SceneObject? Badgebtnhighlight;
+    private readonly ShopTab[] _tabs;
 
-    public SceneObject? ThemePanel;
-    public SceneObject? BoardsPanel;
-    public SceneObject? PawnPanel;
-    public SceneObject? DicePanel;
-    public SceneObject? BadgePanel;
+    public ShopHandler()
+    {
+        _tabs =
+        [
+            new(ShopCategory.Theme, PrefKeys.BgBuought, PrefKeys.BgNum, "Theme Applied !!!", ShopPrices.Items())
+            { Open = ThemesBtnPressed, Select = ThemesSelectBtnPressed, Buy = BuyTheme, Apply = ApplyTheme },
+            new(ShopCategory.Board, PrefKeys.BoardBuought, PrefKeys.BoardNum, "Board Applied !!!", ShopPrices.Items())
+            { Open = BoardsBtnPressed, Select = BoardsSelectBtnPressed, Buy = BuyBoard, Apply = AppleBoard },
+            new(ShopCategory.Pawn, PrefKeys.PawnBuought, PrefKeys.PawnNum, "Pawn Applied !!!", ShopPrices.Items())
+            { Open = PawnBtnPressed, Select = PawnSelectBtnPressed, Buy = Buypawn, Apply = ApplyPawn },
+            new(ShopCategory.Dice, PrefKeys.DiceBuought, PrefKeys.DiceNum, "Dice Applied !!!", ShopPrices.Dice())
+            { Open = DiceBtnPressed, Select = DiceSelectBtnPressed, Buy = BuyDice, Apply = ApplyDice, FirstNumber = 1 },
+            new(ShopCategory.Badge, PrefKeys.BadgeBuought, PrefKeys.BadgeNum, "Badge Applied !!!", ShopPrices.Items())
+            { Open = BadgesBtnPressed, Select = BadgeSelectBtnPressed, Buy = BuyBadge, Apply = AppleBadge },
+        ];
+        // A category without its entry, or out of tab order, must not quietly borrow another's parts.
+        var categories = Enum.GetValues<ShopCategory>();
+        if (_tabs.Length != categories.Length || categories.Any(c => _tabs[(int)c].Category != c))
+            throw new InvalidOperationException("the shop needs one tab per category, in category order");
+    }
 
-    public List<Sprite> themessprites = [];
-    public List<Sprite> boardssprites = [];
-    public List<Sprite> Pawnssprites = [];
-    public List<Sprite> Dicesprites = [];
-    public List<Sprite> Badgessprites = [];
+    /// <summary>Every category's tab, in tab order.</summary>
+    internal IReadOnlyList<ShopTab> Tabs => _tabs;
 
-    public SceneObject? ThemeImagePanel;
-    public SceneObject? BoardsImagePanel;
-    public SceneObject? PawnImagePanel;
-    public SceneObject? DiceImagePanel;
-    public SceneObject? BadgesImagePanel;
+    private ShopTab Theme => _tabs[(int)ShopCategory.Theme];
+    private ShopTab Board => _tabs[(int)ShopCategory.Board];
+    private ShopTab Pawn => _tabs[(int)ShopCategory.Pawn];
+    private ShopTab Dice => _tabs[(int)ShopCategory.Dice];
+    private ShopTab Badge => _tabs[(int)ShopCategory.Badge];
 
-    public Picture? ThemesbgPanel;
-    public Picture? BoardsbgPanel;
-    public Picture? PawnbgPanel;
-    public Picture? DicebgPanel;
-    public Picture? BadgesbgPanel;
+    public SceneObject? ThemebtnHighlight { get => Theme.Highlight; set => Theme.Highlight = value; }
+    public SceneObject? BoardsbtnHighlight { get => Board.Highlight; set => Board.Highlight = value; }
+    public SceneObject? Pawnbtnhighlight { get => Pawn.Highlight; set => Pawn.Highlight = value; }
+    public SceneObject? Dicesbtnhighlight { get => Dice.Highlight; set => Dice.Highlight = value; }
+    public SceneObject? Badgebtnhighlight { get => Badge.Highlight; set => Badge.Highlight = value; }
 
-    public Label? themeprice;
-    public Label? boardprice;
-    public Label? pawneprice;
-    public Label? Diceprice;
-    public Label? badgeprice;
+    public SceneObject? ThemePanel { get => Theme.Panel; set => Theme.Panel = value; }
+    public SceneObject? BoardsPanel { get => Board.Panel; set => Board.Panel = value; }
+    public SceneObject? PawnPanel { get => Pawn.Panel; set => Pawn.Panel = value; }
+    public SceneObject? DicePanel { get => Dice.Panel; set => Dice.Panel = value; }
+    public SceneObject? BadgePanel { get => Badge.Panel; set => Badge.Panel = value; }
 
-    public Button? themebuybtn;
-    public Button? boardbuybtn;
-    public Button? pawnbuybtn;
-    public Button? Dicebuybtn;
-    public Button? badgebuybtn;
+    public List<Sprite> themessprites { get => Theme.Sprites; set => Theme.Sprites = value; }
+    public List<Sprite> boardssprites { get => Board.Sprites; set => Board.Sprites = value; }
+    public List<Sprite> Pawnssprites { get => Pawn.Sprites; set => Pawn.Sprites = value; }
+    public List<Sprite> Dicesprites { get => Dice.Sprites; set => Dice.Sprites = value; }
+    public List<Sprite> Badgessprites { get => Badge.Sprites; set => Badge.Sprites = value; }
 
-    public Button? themeapplybtn;
-    public Button? boardapplybtn;
-    public Button? pawnapplybtn;
-    public Button? Diceapplybtn;
-    public Button? badgeapplybtn;
+    public SceneObject? ThemeImagePanel { get => Theme.PreviewPanel; set => Theme.PreviewPanel = value; }
+    public SceneObject? BoardsImagePanel { get => Board.PreviewPanel; set => Board.PreviewPanel = value; }
+    public SceneObject? PawnImagePanel { get => Pawn.PreviewPanel; set => Pawn.PreviewPanel = value; }
+    public SceneObject? DiceImagePanel { get => Dice.PreviewPanel; set => Dice.PreviewPanel = value; }
+    public SceneObject? BadgesImagePanel { get => Badge.PreviewPanel; set => Badge.PreviewPanel = value; }
 
-    public List<int> themePrices = ShopPrices.Items();
-    public List<int> boardPrices = ShopPrices.Items();
-    public List<int> pawnPrices = ShopPrices.Items();
-    public List<int> DicePrices = ShopPrices.Dice();
-    public List<int> badgePrices = ShopPrices.Items();
+    public Picture? ThemesbgPanel { get => Theme.PreviewPicture; set => Theme.PreviewPicture = value; }
+    public Picture? BoardsbgPanel { get => Board.PreviewPicture; set => Board.PreviewPicture = value; }
+    public Picture? PawnbgPanel { get => Pawn.PreviewPicture; set => Pawn.PreviewPicture = value; }
+    public Picture? DicebgPanel { get => Dice.PreviewPicture; set => Dice.PreviewPicture = value; }
+    public Picture? BadgesbgPanel { get => Badge.PreviewPicture; set => Badge.PreviewPicture = value; }
 
-    public int themenumpressed;
-    public int BoardNumPressed;
-    public int PawnNumPressed;
-    public int DiceNumPressed;
-    public int BadgeNumPressed;
+    public Label? themeprice { get => Theme.PriceLabel; set => Theme.PriceLabel = value; }
+    public Label? boardprice { get => Board.PriceLabel; set => Board.PriceLabel = value; }
+    public Label? pawneprice { get => Pawn.PriceLabel; set => Pawn.PriceLabel = value; }
+    public Label? Diceprice { get => Dice.PriceLabel; set => Dice.PriceLabel = value; }
+    public Label? badgeprice { get => Badge.PriceLabel; set => Badge.PriceLabel = value; }
+
+    public Button? themebuybtn { get => Theme.BuyButton; set => Theme.BuyButton = value; }
+    public Button? boardbuybtn { get => Board.BuyButton; set => Board.BuyButton = value; }
+    public Button? pawnbuybtn { get => Pawn.BuyButton; set => Pawn.BuyButton = value; }
+    public Button? Dicebuybtn { get => Dice.BuyButton; set => Dice.BuyButton = value; }
+    public Button? badgebuybtn { get => Badge.BuyButton; set => Badge.BuyButton = value; }
+
+    public Button? themeapplybtn { get => Theme.ApplyButton; set => Theme.ApplyButton = value; }
+    public Button? boardapplybtn { get => Board.ApplyButton; set => Board.ApplyButton = value; }
+    public Button? pawnapplybtn { get => Pawn.ApplyButton; set => Pawn.ApplyButton = value; }
+    public Button? Diceapplybtn { get => Dice.ApplyButton; set => Dice.ApplyButton = value; }
+    public Button? badgeapplybtn { get => Badge.ApplyButton; set => Badge.ApplyButton = value; }
+
+    public List<int> themePrices { get => Theme.Prices; set => Theme.Prices = value; }
+    public List<int> boardPrices { get => Board.Prices; set => Board.Prices = value; }
+    public List<int> pawnPrices { get => Pawn.Prices; set => Pawn.Prices = value; }
+    public List<int> DicePrices { get => Dice.Prices; set => Dice.Prices = value; }
+    public List<int> badgePrices { get => Badge.Prices; set => Badge.Prices = value; }
+
+    public int themenumpressed { get => Theme.Selected; set => Theme.Selected = value; }
+    public int BoardNumPressed { get => Board.Selected; set => Board.Selected = value; }
+    public int PawnNumPressed { get => Pawn.Selected; set => Pawn.Selected = value; }
+    public int DiceNumPressed { get => Dice.Selected; set => Dice.Selected = value; }
+    public int BadgeNumPressed { get => Badge.Selected; set => Badge.Selected = value; }
 
     public Launcher? launcher;
     public Picture? MyAvatarForBadge;
@@ -93,8 +125,8 @@ public sealed class ShopHandler : GameBehaviour
     {
         DisableAllButtons();
         DisableAllPanels();
-        ThemebtnHighlight?.SetActive(true);
-        ThemePanel?.SetActive(true);
+        Theme.Highlight?.SetActive(true);
+        Theme.Panel?.SetActive(true);
         LoadSpriteforavatar();
         LoadBadgesforAvatars();
     }
@@ -107,49 +139,53 @@ public sealed class ShopHandler : GameBehaviour
         Prefs.SetInt(PrefKeys.ShopOpenCounter, Prefs.GetInt(PrefKeys.ShopOpenCounter, 0) + 1);
     }
 
-    public void ThemesBtnPressed() => ShowTab(ShopCategory.Theme);
+    public void ThemesBtnPressed() => ShowTab(Theme);
 
-    public void BoardsBtnPressed() => ShowTab(ShopCategory.Board);
+    public void BoardsBtnPressed() => ShowTab(Board);
 
-    public void PawnBtnPressed() => ShowTab(ShopCategory.Pawn);
+    public void PawnBtnPressed() => ShowTab(Pawn);
 
-    public void DiceBtnPressed() => ShowTab(ShopCategory.Dice);
+    public void DiceBtnPressed() => ShowTab(Dice);
 
     public void BadgesBtnPressed()
     {
         LoadSpriteforavatar();
-        ShowTab(ShopCategory.Badge);
+        ShowTab(Badge);
     }
 
-    public void ThemesSelectBtnPressed(int val) => Select(ShopCategory.Theme, val);
+    public void ThemesSelectBtnPressed(int val) => Select(Theme, val);
 
-    public void BoardsSelectBtnPressed(int val) => Select(ShopCategory.Board, val);
+    public void BoardsSelectBtnPressed(int val) => Select(Board, val);
 
-    public void PawnSelectBtnPressed(int val) => Select(ShopCategory.Pawn, val);
+    public void PawnSelectBtnPressed(int val) => Select(Pawn, val);
 
-    public void DiceSelectBtnPressed(int val) => Select(ShopCategory.Dice, val);
+    public void DiceSelectBtnPressed(int val) => Select(Dice, val);
 
-    public void BadgeSelectBtnPressed(int val) => Select(ShopCategory.Badge, val);
+    public void BadgeSelectBtnPressed(int val) => Select(Badge, val);
 
-    public void BuyTheme() => Buy(ShopCategory.Theme);
+    public void BuyTheme() => Buy(Theme);
 
-    public void BuyBoard() => Buy(ShopCategory.Board);
+    public void BuyBoard() => Buy(Board);
 
-    public void Buypawn() => Buy(ShopCategory.Pawn);
+    public void Buypawn() => Buy(Pawn);
 
-    public void BuyDice() => Buy(ShopCategory.Dice);
+    public void BuyDice() => Buy(Dice);
 
-    public void BuyBadge() => Buy(ShopCategory.Badge);
+    public void BuyBadge() => Buy(Badge);
 
-    public void ApplyTheme() => Apply(ShopCategory.Theme);
+    public void ApplyTheme() => Apply(Theme, n =>
+    {
+        if (launcher?.BgImage is { } background)
+            background.Sprite = Theme.Picture(n);
+    });
 
-    public void AppleBoard() => Apply(ShopCategory.Board);
+    public void AppleBoard() => Apply(Board);
 
-    public void ApplyPawn() => Apply(ShopCategory.Pawn);
+    public void ApplyPawn() => Apply(Pawn);
 
-    public void ApplyDice() => Apply(ShopCategory.Dice);
+    public void ApplyDice() => Apply(Dice);
 
-    public void AppleBadge() => Apply(ShopCategory.Badge);
+    public void AppleBadge() => Apply(Badge, _ => LoadBadgesforAvatars());
 
     public void notenoughCoinsToast() => Toast.ShowLong(NotEnoughCoinsText);
 
@@ -179,20 +215,14 @@ public sealed class ShopHandler : GameBehaviour
 
     public void DisableAllButtons()
     {
-        ThemebtnHighlight?.SetActive(false);
-        BoardsbtnHighlight?.SetActive(false);
-        Pawnbtnhighlight?.SetActive(false);
-        Dicesbtnhighlight?.SetActive(false);
-        Badgebtnhighlight?.SetActive(false);
+        foreach (var tab in _tabs)
+            tab.Highlight?.SetActive(false);
     }
 
     public void DisableAllPanels()
     {
-        ThemePanel?.SetActive(false);
-        BoardsPanel?.SetActive(false);
-        PawnPanel?.SetActive(false);
-        DicePanel?.SetActive(false);
-        BadgePanel?.SetActive(false);
+        foreach (var tab in _tabs)
+            tab.Panel?.SetActive(false);
     }
 
     public IEnumerator<Wait> CoinsParticleEffect()
@@ -210,42 +240,41 @@ public sealed class ShopHandler : GameBehaviour
     }
 
     /// <summary>Whether the preview of item n offers Apply (owned, or the free first item) rather than Buy.</summary>
-    internal bool OffersApply(ShopCategory c, int n) => IsOwned(c, n) || (FirstNumber(c) == 0 && n == 0);
+    private bool OffersApply(ShopTab tab, int n) => IsOwned(tab, n) || (tab.FirstIsFree && n == 0);
 
-    private void ShowTab(ShopCategory c)
+    private void ShowTab(ShopTab tab)
     {
         DisableAllButtons();
-        Highlight(c)?.SetActive(true);
+        tab.Highlight?.SetActive(true);
         DisableAllPanels();
-        TabPanel(c)?.SetActive(true);
+        tab.Panel?.SetActive(true);
         StartSequence(ConfeghtiParticleEffect());
     }
 
-    private void Select(ShopCategory c, int n)
+    private void Select(ShopTab tab, int n)
     {
         // Item buttons carry only valid numbers; a stray one must not reach the lists.
-        if (!IsValidItem(c, n))
+        if (!tab.IsValidItem(n))
             return;
-        Selected(c) = n;
-        var sprites = Sprites(c);
-        if (PreviewPicture(c) is { } preview)
-            preview.Sprite = sprites[n - FirstNumber(c)];
-        PreviewPanel(c)?.SetActive(true);
-        if (PriceLabel(c) is { } price)
-            price.Text = Prices(c)[n].ToString(CultureInfo.InvariantCulture);
-        bool apply = OffersApply(c, n);
-        BuyButton(c)?.SceneObject.SetActive(!apply);
-        ApplyButton(c)?.SceneObject.SetActive(apply);
+        tab.Selected = n;
+        if (tab.PreviewPicture is { } preview)
+            preview.Sprite = tab.Picture(n);
+        tab.PreviewPanel?.SetActive(true);
+        if (tab.PriceLabel is { } price)
+            price.Text = tab.Prices[n].ToString(CultureInfo.InvariantCulture);
+        bool apply = OffersApply(tab, n);
+        tab.BuyButton?.SceneObject.SetActive(!apply);
+        tab.ApplyButton?.SceneObject.SetActive(apply);
     }
 
-    private void Buy(ShopCategory c)
+    private void Buy(ShopTab tab)
     {
-        int n = Selected(c);
+        int n = tab.Selected;
         // Only what the preview offers for sale: a second press after the purchase (the buy
         // button is hidden by then) or a press after the preview closed takes nothing.
-        if (!IsShown(PreviewPanel(c)) || !IsShown(BuyButton(c)?.SceneObject) || !IsValidItem(c, n) || OffersApply(c, n))
+        if (!IsShown(tab.PreviewPanel) || !IsShown(tab.BuyButton?.SceneObject) || !tab.IsValidItem(n) || OffersApply(tab, n))
             return;
-        int price = Prices(c)[n];
+        int price = tab.Prices[n];
         if (Prefs.GetInt(PrefKeys.Coins, 0) < price)
         {
             if (Prefs.GetInt(PrefKeys.PlayerVibration, 1) == 1)
@@ -253,172 +282,30 @@ public sealed class ShopHandler : GameBehaviour
             notenoughCoinsToast();
             return;
         }
-        BuyButton(c)?.SceneObject.SetActive(false);
-        ApplyButton(c)?.SceneObject.SetActive(true);
-        PrefKeys.MarkOwned(Prefs, RecordPrefix(c), n);
+        tab.BuyButton?.SceneObject.SetActive(false);
+        tab.ApplyButton?.SceneObject.SetActive(true);
+        PrefKeys.MarkOwned(Prefs, tab.RecordPrefix, n);
         Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - price);
         audiomanager?.CoinSoundPlay();
         launcher?.UpdateCoins();
     }
 
-    private void Apply(ShopCategory c)
+    /// <summary>Applies the selected item; <paramref name="applied"/> is what the category shows at once.</summary>
+    private void Apply(ShopTab tab, Action<int>? applied = null)
     {
-        int n = Selected(c);
+        int n = tab.Selected;
         // Apply belongs to an open preview that offers it; after Apply the selection is reset,
         // and for dice designs (numbered from 1) the reset value is no design at all.
-        if (!IsShown(PreviewPanel(c)) || !IsShown(ApplyButton(c)?.SceneObject) || !IsValidItem(c, n))
+        if (!IsShown(tab.PreviewPanel) || !IsShown(tab.ApplyButton?.SceneObject) || !tab.IsValidItem(n))
             return;
-        if (c == ShopCategory.Theme && launcher?.BgImage is { } background)
-            background.Sprite = themessprites[n];
-        Prefs.SetInt(AppliedKey(c), n);
-        PreviewPanel(c)?.SetActive(false);
-        if (c == ShopCategory.Badge)
-            LoadBadgesforAvatars();
-        Selected(c) = 0;
-        Toast.ShowLong(AppliedToast(c));
+        Prefs.SetInt(tab.AppliedKey, n);
+        tab.PreviewPanel?.SetActive(false);
+        applied?.Invoke(n);
+        tab.Selected = 0;
+        Toast.ShowLong(tab.AppliedToast);
     }
 
-    private bool IsOwned(ShopCategory c, int n) => PrefKeys.IsOwned(Prefs, RecordPrefix(c), n);
-
-    private bool IsValidItem(ShopCategory c, int n)
-    {
-        int picture = n - FirstNumber(c);
-        return picture >= 0 && picture < Sprites(c).Count && n < Prices(c).Count;
-    }
+    private bool IsOwned(ShopTab tab, int n) => PrefKeys.IsOwned(Prefs, tab.RecordPrefix, n);
 
     private static bool IsShown(SceneObject? o) => o is not null && o.ActiveSelf;
-
-    private static int FirstNumber(ShopCategory c) => c == ShopCategory.Dice ? 1 : 0;
-
-    private ref int Selected(ShopCategory c)
-    {
-        switch (c)
-        {
-            case ShopCategory.Theme: return ref themenumpressed;
-            case ShopCategory.Board: return ref BoardNumPressed;
-            case ShopCategory.Pawn: return ref PawnNumPressed;
-            case ShopCategory.Dice: return ref DiceNumPressed;
-            default: return ref BadgeNumPressed;
-        }
-    }
-
-    private SceneObject? Highlight(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => ThemebtnHighlight,
-            ShopCategory.Board => BoardsbtnHighlight,
-            ShopCategory.Pawn => Pawnbtnhighlight,
-            ShopCategory.Dice => Dicesbtnhighlight,
-            _ => Badgebtnhighlight,
-        };
-
-    private SceneObject? TabPanel(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => ThemePanel,
-            ShopCategory.Board => BoardsPanel,
-            ShopCategory.Pawn => PawnPanel,
-            ShopCategory.Dice => DicePanel,
-            _ => BadgePanel,
-        };
-
-    private List<Sprite> Sprites(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => themessprites,
-            ShopCategory.Board => boardssprites,
-            ShopCategory.Pawn => Pawnssprites,
-            ShopCategory.Dice => Dicesprites,
-            _ => Badgessprites,
-        };
-
-    private SceneObject? PreviewPanel(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => ThemeImagePanel,
-            ShopCategory.Board => BoardsImagePanel,
-            ShopCategory.Pawn => PawnImagePanel,
-            ShopCategory.Dice => DiceImagePanel,
-            _ => BadgesImagePanel,
-        };
-
-    private Picture? PreviewPicture(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => ThemesbgPanel,
-            ShopCategory.Board => BoardsbgPanel,
-            ShopCategory.Pawn => PawnbgPanel,
-            ShopCategory.Dice => DicebgPanel,
-            _ => BadgesbgPanel,
-        };
-
-    private Label? PriceLabel(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => themeprice,
-            ShopCategory.Board => boardprice,
-            ShopCategory.Pawn => pawneprice,
-            ShopCategory.Dice => Diceprice,
-            _ => badgeprice,
-        };
-
-    private Button? BuyButton(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => themebuybtn,
-            ShopCategory.Board => boardbuybtn,
-            ShopCategory.Pawn => pawnbuybtn,
-            ShopCategory.Dice => Dicebuybtn,
-            _ => badgebuybtn,
-        };
-
-    private Button? ApplyButton(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => themeapplybtn,
-            ShopCategory.Board => boardapplybtn,
-            ShopCategory.Pawn => pawnapplybtn,
-            ShopCategory.Dice => Diceapplybtn,
-            _ => badgeapplybtn,
-        };
-
-    private List<int> Prices(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => themePrices,
-            ShopCategory.Board => boardPrices,
-            ShopCategory.Pawn => pawnPrices,
-            ShopCategory.Dice => DicePrices,
-            _ => badgePrices,
-        };
-
-    private static string RecordPrefix(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => PrefKeys.BgBuought,
-            ShopCategory.Board => PrefKeys.BoardBuought,
-            ShopCategory.Pawn => PrefKeys.PawnBuought,
-            ShopCategory.Dice => PrefKeys.DiceBuought,
-            _ => PrefKeys.BadgeBuought,
-        };
-
-    private static string AppliedKey(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => PrefKeys.BgNum,
-            ShopCategory.Board => PrefKeys.BoardNum,
-            ShopCategory.Pawn => PrefKeys.PawnNum,
-            ShopCategory.Dice => PrefKeys.DiceNum,
-            _ => PrefKeys.BadgeNum,
-        };
-
-    private static string AppliedToast(ShopCategory c) =>
-        c switch
-        {
-            ShopCategory.Theme => "Theme Applied !!!",
-            ShopCategory.Board => "Board Applied !!!",
-            ShopCategory.Pawn => "Pawn Applied !!!",
-            ShopCategory.Dice => "Dice Applied !!!",
-            _ => "Badge Applied !!!",
-        };
 }

@@ -111,7 +111,7 @@ public sealed class ChatController : GameBehaviour
         var typed = inputText?.Text ?? "";
         if (typed.Length == 0)
         {
-            Debug.Log("empty");
+            LogDebug("empty");
             Toast.ShowLong(EmptyMessageText);
             return;
         }

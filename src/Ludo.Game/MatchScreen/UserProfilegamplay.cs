@@ -38,7 +38,7 @@ public sealed class UserProfilegamplay : GameBehaviour
 
     protected override void Start()
     {
-        Debug.Log(PersistentDataPath);
+        LogDebug(PersistentDataPath);
         offlineGameController = FindObjectOfType<OfflineGameController>();
         gameguicontroller = FindObjectOfType<GameGuiControllerOffline>();
         fbrequestobject?.SetActive(false);
@@ -46,7 +46,7 @@ public sealed class UserProfilegamplay : GameBehaviour
 
     public void LoadProfile(int num)
     {
-        Debug.Log("pressed");
+        LogDebug("pressed");
         switch (num)
         {
             case 1:
@@ -67,7 +67,7 @@ public sealed class UserProfilegamplay : GameBehaviour
         fbrequestobject?.SetActive(false);
         var path = PlayerPicturePath;
         bool exists = File.Exists(path);
-        Debug.Log(exists ? "Directory Exists" : "Directory doesnt Exists");
+        LogDebug(exists ? "Directory Exists" : "Directory doesnt Exists");
         // An unreadable file would otherwise leave the opponent's picture up from an earlier opening.
         if (!exists || LoadSprite(path) is null)
             SetPicture(profilePic, Opponents(0, "own profile picture"));
@@ -117,13 +117,13 @@ public sealed class UserProfilegamplay : GameBehaviour
         if (fbrequestbutton is { } button && button.SceneObject.Children.Count > 0
             && button.SceneObject.Children[0].GetComponent<Label>() is { } caption)
             caption.Text = RequestSentCaption;
-        Debug.Log(RequestSentCaption);
+        LogDebug(RequestSentCaption);
         Toast.ShowLong(RequestSentText);
     }
 
     public Sprite? LoadSprite(string path)
     {
-        Debug.Log("Path is :" + path);
+        LogDebug("Path is :" + path);
         return LoadPictureInto(path, profilePic);
     }
 

@@ -38,13 +38,13 @@ public sealed class FacebookScript : GameBehaviour
         bool loggedIn = Kit.IsLoggedIn;
         if (loggedIn)
         {
-            Debug.Log("Facebook is Login!");
+            LogDebug("Facebook is Login!");
             launher?.LoginPanel?.SetActive(false);
             launher?.Modeselectpanel?.SetActive(true);
         }
         else
         {
-            Debug.Log("Facebook is not Logged in!");
+            LogDebug("Facebook is not Logged in!");
         }
         DealWithFbMenus(loggedIn);
     }
@@ -70,7 +70,7 @@ public sealed class FacebookScript : GameBehaviour
             return;
         }
         Prefs.SetString(PrefKeys.PlayerName, name);
-        Debug.Log(name);
+        LogDebug(name);
     }
 
     public void DisplayProfilePic(SocialGraphResult result)
@@ -110,7 +110,7 @@ public sealed class FacebookScript : GameBehaviour
     public void FacebookGameRequest() =>
         Kit.AppInvite("Hey! Come and play this awesome game!", "Zorblat Ludo™", "");
 
-    private void SetInit() => Debug.Log(Kit.IsLoggedIn ? "Facebook is Login!" : "Facebook is not Logged in!");
+    private void SetInit() => LogDebug(Kit.IsLoggedIn ? "Facebook is Login!" : "Facebook is not Logged in!");
 
     // The kit's own screens pause the game while they cover it.
     private void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;

@@ -211,10 +211,7 @@ public sealed class Launcher : GameBehaviour
 
     public void PlayerSelectorOffline(int count)
     {
-        var settings = Settings;
-        settings.playercount = count;
-        settings.isbot = false;
-        settings.isOnlinneMode = false;
+        Settings.ChoosePassAndPlay(count);
         PlayerSelectorpanel?.SetActive(false);
         Modeselectpanel?.SetActive(false);
         splashscreen?.SetActive(true);
@@ -226,10 +223,7 @@ public sealed class Launcher : GameBehaviour
         if (Prefs.GetInt(PrefKeys.Coins, 0) >= ComputerMatchFee)
         {
             audiomanager?.CoinSoundPlay();
-            var settings = Settings;
-            settings.playercount = 2;
-            settings.isbot = true;
-            settings.isOnlinneMode = false;
+            Settings.ChooseAgainstComputer();
             Modeselectpanel?.SetActive(false);
             splashscreen?.SetActive(true);
             Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - ComputerMatchFee);

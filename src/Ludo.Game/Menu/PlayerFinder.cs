@@ -74,10 +74,7 @@ public sealed class PlayerFinder : GameBehaviour
         yield return Wait.Seconds(LoadingSeconds);
         Prefs.SetInt(PrefKeys.OnlinePlayerNum, a);
         Prefs.SetInt(PrefKeys.GamesPlayed, Prefs.GetInt(PrefKeys.GamesPlayed, 0) + 1);
-        var settings = Settings;
-        settings.playercount = 2;
-        settings.isbot = true;
-        settings.isOnlinneMode = true;
+        Settings.ChooseStakedMatch();
         Host.Scenes.LoadScene(SceneNames.GameOffline);
     }
 
@@ -106,6 +103,6 @@ public sealed class PlayerFinder : GameBehaviour
     private IReadOnlyList<Sprite> Badges()
     {
         shophandler ??= FindShop();
-        return shophandler?.Badgessprites is { Count: > 0 } list ? list : ShopCatalogue.Badges(BadgeSide, BadgeSide);
+        return shophandler?.Badgessprites is { Count: > 0 } list ? list : LookPictures.Badges(BadgeSide, BadgeSide);
     }
 }

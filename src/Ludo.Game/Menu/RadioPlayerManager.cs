@@ -158,7 +158,7 @@ public sealed class RadioPlayerManager : GameBehaviour
     {
         if (RadioDisk?.GetComponent<RotateObject>() is { } rotate)
             rotate.speed = speed;
-        Debug.Log("Speed is :" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        LogDebug("Speed is :" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Slide(SceneObject? button, Vector2 to)

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Ludo.Game.Looks;
 using Ludo.Runtime.Graphics;
 
 namespace Ludo.Game.Scenes;
@@ -14,7 +14,7 @@ public static class ComputerRoster
     public static int Count => Names.Count;
 
     /// <summary>Opponent number n, counted from 1.</summary>
-    public static string PictureKey(int n) => "bot/" + n.ToString(CultureInfo.InvariantCulture);
+    public static string PictureKey(int n) => LookCatalogue.ComputerKey(n);
 
     public static List<Sprite> Pictures(float w, float h)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Rules;
 using Ludo.Runtime.Animation;
@@ -114,7 +115,7 @@ public static partial class GameOfflineScene
         var number = Ui.Label(badge.SceneObject, "Text", (k + 1).ToString(CultureInfo.InvariantCulture), 0, 0, 34, 34, 26, s_numberInk);
         number.MinFontSize = 18;
 
-        body = Ui.Picture(o, "Body", s_pawnSets[0][Array.IndexOf(PawnSetColours, colour)], 0, -24, PawnWidth, PawnHeight);
+        body = Ui.Picture(o, "Body", s_pawnSets[0][SeatPalette.PawnSetElement(seat)], 0, -24, PawnWidth, PawnHeight);
         body.RaycastTarget = false;
         body.PreserveAspect = true;
 

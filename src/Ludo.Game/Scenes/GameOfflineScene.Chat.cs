@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ludo.Game.Looks;
 using Ludo.Game.MatchScreen;
 using Ludo.Runtime.Animation;
 using Ludo.Runtime.Graphics;
@@ -24,7 +25,8 @@ public static partial class GameOfflineScene
         "Keep going!", "Easy win!", "No way!",
     ];
 
-    public const int ChatEmojiCount = 60;
+    /// <summary>The emoji panel offers every emoji there is.</summary>
+    public const int ChatEmojiCount = LookCatalogue.EmojiCount;
 
     /// <summary>Typed messages are cut at this many characters; the bubble clips what does not fit.</summary>
     public const int ChatCharacterLimit = 200;
@@ -34,7 +36,8 @@ public static partial class GameOfflineScene
 
     private static readonly Rgba s_chatInk = Rgba.Hex("#2B2350");
 
-    static partial void BuildChat(MatchSceneParts parts)
+    /// <summary>The staked match's chat panels behind the two chat buttons.</summary>
+    private static void BuildChat(MatchSceneParts parts)
     {
         var chat = parts.Canvas.CreateChild("Chat").AddComponent<ChatController>();
 
@@ -72,7 +75,7 @@ public static partial class GameOfflineScene
         var text = Ui.Label(box, "Text", "", 0, textY, BubbleWidth - 110, BubbleHeight - 70, 40, s_chatInk);
         text.Wrap = true;
         text.MinFontSize = 40;
-        var emoji = Ui.Picture(box, "Emoji", "emoji/0", 0, textY, 130, 130, active: false);
+        var emoji = Ui.Picture(box, "Emoji", LookCatalogue.EmojiKey(0), 0, textY, 130, 130, active: false);
         emoji.RaycastTarget = false;
 
         var pop = box.AddComponent<AnimationPlayer>();
@@ -146,7 +149,7 @@ public static partial class GameOfflineScene
             var b = back.SceneObject.AddComponent<Button>();
             b.TargetGraphic = back;
             b.OnClick.AddListener(() => chat.emogiButtonClicked(num));
-            Ui.Picture(back.SceneObject, "Picture", "emoji/" + ChatNum(i), 0, 0, cell - 22, cell - 22).RaycastTarget = false;
+            Ui.Picture(back.SceneObject, "Picture", LookCatalogue.EmojiKey(i), 0, 0, cell - 22, cell - 22).RaycastTarget = false;
         }
     }
 

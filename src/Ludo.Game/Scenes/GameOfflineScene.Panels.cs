@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Game.Menu;
 using Ludo.Game.MatchScreen;
@@ -89,8 +90,8 @@ public static partial class GameOfflineScene
         Ui.Backdrop(splash, "Shade", new Rgba(0.05f, 0.03f, 0.12f, 0.35f));
         // Laid out as the menu's splash, so going back to the menu shows no jump between the two.
         Ui.Picture(splash, "Logo", "logo", 0, -260, 900, 400).RaycastTarget = false;
-        Ui.Picture(splash, "Dice", "dice/1/face/6", -90, 180, 150, 150).SceneObject.RotationZ = 12;
-        Ui.Picture(splash, "Dice2", "dice/2/face/5", 90, 200, 150, 150).SceneObject.RotationZ = -10;
+        Ui.Picture(splash, "Dice", LookCatalogue.DiceFaceKey(1, 6), -90, 180, 150, 150).SceneObject.RotationZ = 12;
+        Ui.Picture(splash, "Dice2", LookCatalogue.DiceFaceKey(2, 5), 90, 200, 150, 150).SceneObject.RotationZ = -10;
         var text = Ui.Label(splash, "LoadingText", "Loading", 0, 560, 700, 100, 64, Rgba.White);
         text.Shadow = new Rgba(0, 0, 0, 0.4f);
         splash.AddComponent<SplashLogo>().LoadingText = text;

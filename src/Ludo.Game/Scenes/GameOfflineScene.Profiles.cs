@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.MatchScreen;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -12,7 +13,8 @@ public static partial class GameOfflineScene
 
     private static readonly Rgba s_profileInk = Rgba.Hex("#2B2350");
 
-    static partial void BuildPlayerPanels(MatchSceneParts parts)
+    /// <summary>The player panels (profile and opponent profile) behind the avatar buttons.</summary>
+    private static void BuildPlayerPanels(MatchSceneParts parts)
     {
         var (panel, card) = Ui.Dialog(parts.PanelLayer, "UserProfilePanel", 900, 1320, "Player Profile");
         PanelAnimations.AddShowHide(card);
@@ -21,9 +23,9 @@ public static partial class GameOfflineScene
         Ui.IconButton(card, "Close", "close", 900 / 2 - 60, -1320 / 2 + 60, 100, "red", () => panel.SetActive(false));
 
         var frame = Ui.Picture(card, "Frame", "ui/panel/gold", 0, -400, 270, 270).SceneObject;
-        profiles.profilePic = Ui.Picture(frame, "profilePic", "avatar/default", 0, 0, 216, 216);
+        profiles.profilePic = Ui.Picture(frame, "profilePic", LookCatalogue.DefaultAvatarKey, 0, 0, 216, 216);
         profiles.profilePic.PreserveAspect = true;
-        profiles.profileBadge = Ui.Picture(frame, "profileBadge", "badge/0", 110, 110, 110, 110);
+        profiles.profileBadge = Ui.Picture(frame, "profileBadge", LookCatalogue.BadgeKey(0), 110, 110, 110, 110);
         profiles.MyName = Ui.Label(card, "MyName", "User", 0, -205, 760, 90, 64, s_profileInk);
         profiles.MyName.Outline = Rgba.Clear;
         profiles.MyName.MinFontSize = 36;

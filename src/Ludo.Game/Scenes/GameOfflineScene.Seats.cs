@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Runtime.Animation;
 using Ludo.Runtime.Graphics;
@@ -22,15 +23,6 @@ public static partial class GameOfflineScene
     private const float SeatX = 270f;
     private const float SeatY = 665f;
     private const float AvatarFrameSize = 170f;
-
-    /// <summary>The seat colours, by seat − 1, for the rings and name plates.</summary>
-    private static readonly Rgba[] s_seatColours =
-    [
-        Rgba.Hex("#FFC928"),
-        Rgba.Hex("#3CC85A"),
-        Rgba.Hex("#E8413C"),
-        Rgba.Hex("#2F80ED"),
-    ];
 
     private static readonly Rgba s_coverColour = new(0.03f, 0.02f, 0.1f, 0.5f);
 
@@ -62,7 +54,7 @@ public static partial class GameOfflineScene
             const float ay = -22f;
             var ring = Ui.Picture(card, "Timer", "ui/ring", ax, ay, AvatarFrameSize + 36, AvatarFrameSize + 36, active: false);
             ring.FillMethod = FillMethod.Radial360;
-            ring.Color = s_seatColours[seat - 1];
+            ring.Color = SeatPalette.Colour(seat);
             ring.RaycastTarget = false;
             controller.Timers.Add(ring);
 
@@ -73,12 +65,12 @@ public static partial class GameOfflineScene
             profileButton.TargetGraphic = profile;
             profileButtons.Add(profileButton);
             controller.Playersprofilebtns.Add(profile.SceneObject);
-            var picture = Ui.Picture(profile.SceneObject, "Avatar", "avatar/default", 0, 0, 148, 148);
+            var picture = Ui.Picture(profile.SceneObject, "Avatar", LookCatalogue.DefaultAvatarKey, 0, 0, 148, 148);
             picture.RaycastTarget = false;
             picture.PreserveAspect = true;
             picture.Round = true;
 
-            var plate = Ui.Picture(card, "NamePlate", "ui/pill/" + PlateColour(seat), ax, 92, 236, 54);
+            var plate = Ui.Picture(card, "NamePlate", "ui/pill/" + SeatPalette.Word(seat), ax, 92, 236, 54);
             plate.RaycastTarget = false;
             // White is unreadable on the yellow plate: that one carries dark text with a light edge.
             bool lightPlate = seat == 1;
@@ -124,14 +116,6 @@ public static partial class GameOfflineScene
         return new SeatParts(myPicture!, myBadge!, otherBadge!, profileButtons);
     }
 
-    private static string PlateColour(int seat) => seat switch
-    {
-        1 => "yellow",
-        2 => "green",
-        3 => "red",
-        _ => "blue",
-    };
-
     private static Picture Badge(SceneObject avatar, bool active)
     {
         var badge = Ui.Picture(avatar, "Badge", s_badges[0], 58, 58, 72, 72, active);
@@ -168,11 +152,11 @@ public static partial class GameOfflineScene
 
         // The design's own animation cycles the spin image through that design's frames.
         var designs = o.AddComponent<AnimationPlayer>();
-        for (int d = 1; d <= DiceDesignCount; d++)
+        for (int d = 1; d <= LookCatalogue.DiceDesignCount; d++)
         {
             var frames = s_diceSpin[d - 1];
             designs.AddState(new AnimationState(DiceAnimationTrigger.StateName(d), 0.4f, true, (_, t) =>
-                spinPicture.Sprite = frames[Math.Min(SpinFrameCount - 1, (int)(t * SpinFrameCount))]));
+                spinPicture.Sprite = frames[Math.Min(LookCatalogue.DiceSpinFrameCount - 1, (int)(t * LookCatalogue.DiceSpinFrameCount))]));
         }
         var trigger = o.AddComponent<DiceAnimationTrigger>();
         trigger.offlinegameecontroller = controller;

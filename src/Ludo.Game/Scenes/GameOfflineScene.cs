@@ -1,5 +1,6 @@
 using Ludo.Game.Ads;
 using Ludo.Game.Audio;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Game.MatchScreen;
 using Ludo.Runtime.Audio;
@@ -81,12 +82,6 @@ public static partial class GameOfflineScene
         BuildChat(parts);
     }
 
-    /// <summary>The player panels (profile and opponent profile) behind the avatar buttons.</summary>
-    static partial void BuildPlayerPanels(MatchSceneParts parts);
-
-    /// <summary>The staked match's chat panels behind the two chat buttons.</summary>
-    static partial void BuildChat(MatchSceneParts parts);
-
     private static AudioManager BuildAudio(GameHost host)
     {
         var o = host.CreateRoot("AudioManager");
@@ -107,7 +102,7 @@ public static partial class GameOfflineScene
 
     private static void SetPawnSets(GameGuiControllerOffline screen)
     {
-        for (int set = 1; set <= PawnSetCount; set++)
+        for (int set = 1; set <= LookCatalogue.PawnSetCount; set++)
         {
             var list = screen.Pin(set)!;
             list.Clear();

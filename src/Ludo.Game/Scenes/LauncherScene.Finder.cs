@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Game.Economy;
+using Ludo.Game.Looks;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Animation;
 using Ludo.Runtime.Graphics;
@@ -36,7 +37,7 @@ public static partial class LauncherScene
 
         var opponents = OpponentRoster.Pictures(FinderAvatarSize, FinderAvatarSize);
         var (myAvatar, myBadge) = FinderSlot(card, "Me", -FinderSlotX, opponents[0], "You");
-        var (otherAvatar, otherBadge) = FinderSlot(card, "Other", FinderSlotX, Ui.Art("avatar/default", FinderAvatarSize, FinderAvatarSize), "Opponent");
+        var (otherAvatar, otherBadge) = FinderSlot(card, "Other", FinderSlotX, Ui.Art(LookCatalogue.DefaultAvatarKey, FinderAvatarSize, FinderAvatarSize), "Opponent");
         var vs = Ui.Label(card, "Vs", "VS", 0, FinderSlotY, 180, 130, 96, Ui.Gold);
         vs.Outline = new Rgba(0.35f, 0.15f, 0, 1);
         vs.Shadow = new Rgba(0, 0, 0, 0.5f);
@@ -84,7 +85,7 @@ public static partial class LauncherScene
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
         float corner = FinderAvatarSize / 2 - 30;
-        var badge = Ui.Picture(slot, "Badge", ShopCatalogue.BadgeKey(0), corner, corner, 120, 120);
+        var badge = Ui.Picture(slot, "Badge", LookCatalogue.BadgeKey(0), corner, corner, 120, 120);
         badge.RaycastTarget = false;
         var label = Ui.Label(slot, "Caption", caption, 0, FinderCaptionY, 360, 70, 48, Rgba.White);
         label.Shadow = new Rgba(0, 0, 0, 0.5f);

@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Input;
@@ -43,7 +44,7 @@ public static partial class LauncherScene
         Ui.IconButton(card, "Back", "back", -380, -360, 100, "blue", () => Swap(panel, launcher.LoginPanel));
 
         var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -170, 200, 200).SceneObject;
-        var avatar = Ui.Picture(frame, "Avatar", "avatar/default", 0, 0, 160, 160);
+        var avatar = Ui.Picture(frame, "Avatar", LookCatalogue.DefaultAvatarKey, 0, 0, 160, 160);
         avatar.RaycastTarget = false;
         avatar.Round = true;
 

@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -20,12 +21,12 @@ public static partial class LauncherScene
         bar.GetComponent<Picture>()!.Color = new Rgba(0.06f, 0.04f, 0.16f, 0.45f);
         var avatarButton = Ui.Button(bar, "Avatar", -430, 0, 164, 164, "purple", onClick: profile.openprofilepanel);
         avatarButton.TargetGraphic!.Sprite = Ui.Art("ui/panel/gold", 164, 164);
-        var picture = Ui.Picture(avatarButton.SceneObject, "Picture", "avatar/default", 0, 0, 128, 128);
+        var picture = Ui.Picture(avatarButton.SceneObject, "Picture", LookCatalogue.DefaultAvatarKey, 0, 0, 128, 128);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         picture.Round = true;
         launcher.profilePic = picture;
-        var badge = Ui.Picture(avatarButton.SceneObject, "Badge", "badge/0", 62, 62, 72, 72);
+        var badge = Ui.Picture(avatarButton.SceneObject, "Badge", LookCatalogue.BadgeKey(0), 62, 62, 72, 72);
         badge.RaycastTarget = false;
 
         var name = Ui.Label(bar, "Name", "User", -105, -32, 420, 70, 48, Rgba.White, TextAlign.Left);
@@ -100,7 +101,8 @@ public static partial class LauncherScene
         CloseButton(card, () => panel.SetActive(false));
         Ui.Label(card, "Hint", "How many players?", 0, -265, 700, 70, 44, Ui.TextDark);
         string[] colours = ["green", "blue", "orange"];
-        string[] pawnColours = ["yellow", "red", "green", "blue"];
+        // The seats in play, in the order the seat counts add them.
+        int[] seats = [1, 3, 2, 4];
         for (int i = 0; i < 3; i++)
         {
             int count = i + 2;
@@ -108,7 +110,7 @@ public static partial class LauncherScene
                 () => launcher.PlayerSelectorOffline(count));
             for (int p = 0; p < count; p++)
             {
-                var pawn = Ui.Picture(b.SceneObject, "Pawn" + p, $"pawn/1/{pawnColours[p]}", -290 + p * 40, -6, 56, 70);
+                var pawn = Ui.Picture(b.SceneObject, "Pawn" + p, LookCatalogue.PawnKey(0, seats[p]), -290 + p * 40, -6, 56, 70);
                 pawn.RaycastTarget = false;
             }
             b.SceneObject.Find("Text")!.AnchoredPosition = new System.Numerics.Vector2(70, -7);

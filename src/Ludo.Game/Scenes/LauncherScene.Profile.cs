@@ -1,3 +1,4 @@
+using Ludo.Game.Looks;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -15,11 +16,11 @@ public static partial class LauncherScene
         CloseButton(card, () => panel.SetActive(false));
 
         var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -420, 240, 240).SceneObject;
-        var picture = Ui.Picture(frame, "Picture", "avatar/default", 0, 0, 192, 192);
+        var picture = Ui.Picture(frame, "Picture", LookCatalogue.DefaultAvatarKey, 0, 0, 192, 192);
         picture.PreserveAspect = true;
         picture.Round = true;
         profile.profilePic = picture;
-        var badge = Ui.Picture(frame, "Badge", "badge/0", 100, 100, 96, 96);
+        var badge = Ui.Picture(frame, "Badge", LookCatalogue.BadgeKey(0), 100, 100, 96, 96);
         var name = Ui.Label(card, "Name", "User", 0, -250, 760, 80, 58, Ui.TextDark);
         name.Outline = Rgba.Clear;
         profile.MyName = name;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
 using Ludo.Game.Economy;
+using Ludo.Game.Looks;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.UI;
@@ -18,17 +19,27 @@ public static partial class LauncherScene
 
     /// <summary>Everything one shop category needs from the layout.</summary>
     private sealed record ShopTabLayout(
-        string Name, string Caption, string PreviewTitle, int Count, int FirstNumber, int Columns, float CellW, float CellH,
-        float PictureW, float PictureH, float PreviewW, float PreviewH, Func<int, string> Key);
+        ShopCategory Category, string Name, string Caption, string PreviewTitle, int Count, int Columns, float GridTop, float CellW, float CellH,
+        float PictureW, float PictureH, float PreviewW, float PreviewH, Func<int, string> Key, Func<float, float, Sprite[]> Pictures);
 
     private static readonly ShopTabLayout[] s_shopTabs =
     [
-        new("Theme", "Themes", "Theme", ShopCatalogue.ThemeCount, 0, 4, 250, 440, 162, 288, 340, 604, ShopCatalogue.ThemeKey),
-        new("Board", "Boards", "Board", ShopCatalogue.BoardCount, 0, 4, 250, 340, 196, 196, 600, 600, ShopCatalogue.BoardKey),
-        new("Pawn", "Pawns", "Pawn Set", ShopCatalogue.PawnSetCount, 0, 5, 200, 262, 104, 130, 320, 400, ShopCatalogue.PawnPreviewKey),
-        new("Dice", "Dice", "Dice", ShopCatalogue.DiceDesignCount, 1, 4, 250, 320, 164, 164, 380, 380, ShopCatalogue.DiceKey),
-        new("Badge", "Badges", "Badge", ShopPrices.MaxItems, 0, 6, 166, 214, 112, 112, 420, 420, ShopCatalogue.BadgeKey),
+        new(ShopCategory.Theme, "Theme", "Themes", "Theme", LookCatalogue.ThemeCount, 4, 40, 250, 440, 162, 288, 340, 604,
+            LookCatalogue.ThemeKey, LookPictures.Themes),
+        new(ShopCategory.Board, "Board", "Boards", "Board", LookCatalogue.BoardCount, 4, 40, 250, 340, 196, 196, 600, 600,
+            LookCatalogue.BoardKey, LookPictures.Boards),
+        new(ShopCategory.Pawn, "Pawn", "Pawns", "Pawn Set", LookCatalogue.PawnSetCount, 5, 40, 200, 262, 104, 130, 320, 400,
+            set => LookCatalogue.PawnKey(set, 1), LookPictures.PawnPreviews),
+        new(ShopCategory.Dice, "Dice", "Dice", "Dice", LookCatalogue.DiceDesignCount, 4, 40, 250, 320, 164, 164, 380, 380,
+            LookCatalogue.DiceKey, LookPictures.Dice),
+        // The badge grid offers as many badges as its price table covers, below the player's picture.
+        new(ShopCategory.Badge, "Badge", "Badges", "Badge", ShopPrices.MaxItems, 6, 290, 166, 214, 112, 112, 420, 420,
+            LookCatalogue.BadgeKey, LookPictures.Badges),
     ];
+
+    /// <summary>The layout of a category; one missing from the table stops the menu from building.</summary>
+    private static ShopTabLayout LayoutOf(ShopCategory c) =>
+        Array.Find(s_shopTabs, l => l.Category == c) ?? throw new InvalidOperationException($"no shop layout for {c}");
 
     /// <summary>
     /// The shop panel, opened from the menu's shop and coin buttons and from the not-enough-coins
@@ -74,24 +85,17 @@ public static partial class LauncherScene
         balanceText.Shadow = new Rgba(0, 0, 0, 0.4f);
         balance.SceneObject.AddComponent<CoinsLabel>().Text = balanceText;
 
-        var tabs = new (SceneObject Highlight, SceneObject Panel)[s_shopTabs.Length];
-        for (int c = 0; c < s_shopTabs.Length; c++)
-            tabs[c] = BuildShopTab(content, shop, c, audio);
-        (shop.ThemebtnHighlight, shop.ThemePanel) = tabs[0];
-        (shop.BoardsbtnHighlight, shop.BoardsPanel) = tabs[1];
-        (shop.Pawnbtnhighlight, shop.PawnPanel) = tabs[2];
-        (shop.Dicesbtnhighlight, shop.DicePanel) = tabs[3];
-        (shop.Badgebtnhighlight, shop.BadgePanel) = tabs[4];
-
+        foreach (var tab in shop.Tabs)
+        {
+            var layout = LayoutOf(tab.Category);
+            BuildShopTab(content, tab, layout, audio);
+            tab.Sprites = [.. layout.Pictures(layout.PreviewW, layout.PreviewH)];
+        }
         // The launcher's own theme list, so the menu background and the shop cannot disagree.
         shop.themessprites = parts.Themes;
-        shop.boardssprites = ShopCatalogue.Boards(600, 600);
-        shop.Pawnssprites = ShopCatalogue.PawnSets(320, 400);
-        shop.Dicesprites = ShopCatalogue.Dice(380, 380);
-        shop.Badgessprites = ShopCatalogue.Badges(420, 420);
 
-        var avatarRow = Ui.Node(tabs[4].Panel, "Avatar", 0, -ShopContentHeight / 2 + 150, 960, 240);
-        var avatar = Ui.Picture(avatarRow, "MyAvatar", "avatar/default", -330, 0, 190, 190);
+        var avatarRow = Ui.Node(shop.BadgePanel!, "Avatar", 0, -ShopContentHeight / 2 + 150, 960, 240);
+        var avatar = Ui.Picture(avatarRow, "MyAvatar", LookCatalogue.DefaultAvatarKey, -330, 0, 190, 190);
         avatar.PreserveAspect = true;
         avatar.Round = true;
         Ui.Picture(avatar.SceneObject, "Frame", "ui/frame/avatar", 0, 0, 214, 214).RaycastTarget = false;
@@ -99,11 +103,8 @@ public static partial class LauncherScene
         var hint = Ui.Label(avatarRow, "Hint", "Pick a badge for your profile", 110, 0, 640, 140, 50, s_shopInk, TextAlign.Left);
         hint.Wrap = true;
 
-        BuildShopPreview(content, shop, 0, audio, out shop.ThemeImagePanel, out shop.ThemesbgPanel, out shop.themeprice, out shop.themebuybtn, out shop.themeapplybtn);
-        BuildShopPreview(content, shop, 1, audio, out shop.BoardsImagePanel, out shop.BoardsbgPanel, out shop.boardprice, out shop.boardbuybtn, out shop.boardapplybtn);
-        BuildShopPreview(content, shop, 2, audio, out shop.PawnImagePanel, out shop.PawnbgPanel, out shop.pawneprice, out shop.pawnbuybtn, out shop.pawnapplybtn);
-        BuildShopPreview(content, shop, 3, audio, out shop.DiceImagePanel, out shop.DicebgPanel, out shop.Diceprice, out shop.Dicebuybtn, out shop.Diceapplybtn);
-        BuildShopPreview(content, shop, 4, audio, out shop.BadgesImagePanel, out shop.BadgesbgPanel, out shop.badgeprice, out shop.badgebuybtn, out shop.badgeapplybtn);
+        foreach (var tab in shop.Tabs)
+            BuildShopPreview(content, tab, LayoutOf(tab.Category), audio);
 
         shop.launcher = launcher;
         shop.audiomanager = audio;
@@ -113,61 +114,37 @@ public static partial class LauncherScene
         BuildVideoButton(content, "WatchVideo", 250, -725, 260, 100, launcher, audio);
     }
 
-    private static (SceneObject Highlight, SceneObject Panel) BuildShopTab(SceneObject content, ShopHandler shop, int c, AudioMangerOverall audio)
+    private static void BuildShopTab(SceneObject content, ShopTab shopTab, ShopTabLayout layout, AudioMangerOverall audio)
     {
-        var layout = s_shopTabs[c];
-        float tabW = 200, x = (c - 2) * 212f;
+        float tabW = 200, x = ((int)shopTab.Category - 2) * 212f;
         var tab = Ui.Picture(content, layout.Name + "Tab", "ui/tab", x, -590, tabW, 116);
         var button = tab.SceneObject.AddComponent<Button>();
-        var highlight = Ui.Picture(tab.SceneObject, "Highlight", "ui/tab/selected", 0, 0, tabW, 116, active: false).SceneObject;
+        shopTab.Highlight = Ui.Picture(tab.SceneObject, "Highlight", "ui/tab/selected", 0, 0, tabW, 116, active: false).SceneObject;
         var caption = Ui.Label(tab.SceneObject, "Text", layout.Caption, 0, -3, tabW - 24, 80, 44, Rgba.White);
         caption.Shadow = new Rgba(0, 0, 0, 0.4f);
         button.OnClick.AddListener(audio.ButtonSoundPlay);
-        button.OnClick.AddListener(c switch
-        {
-            0 => shop.ThemesBtnPressed,
-            1 => shop.BoardsBtnPressed,
-            2 => shop.PawnBtnPressed,
-            3 => shop.DiceBtnPressed,
-            _ => shop.BadgesBtnPressed,
-        });
+        button.OnClick.AddListener(shopTab.Open);
 
         var panel = Ui.Node(content, layout.Name + "Panel", 0, ShopContentY, 1040, ShopContentHeight, active: false);
         Ui.Picture(panel, "Card", "ui/panel/light", 0, 0, 1040, ShopContentHeight);
-        float top = -ShopContentHeight / 2 + (c == 4 ? 290 : 40);
-        var prices = c switch
-        {
-            0 => shop.themePrices,
-            1 => shop.boardPrices,
-            2 => shop.pawnPrices,
-            3 => shop.DicePrices,
-            _ => shop.badgePrices,
-        };
+        float top = -ShopContentHeight / 2 + layout.GridTop;
         for (int i = 0; i < layout.Count; i++)
         {
-            int n = i + layout.FirstNumber;
+            int n = i + shopTab.FirstNumber;
             int col = i % layout.Columns, row = i / layout.Columns;
             float cx = (col - (layout.Columns - 1) / 2f) * layout.CellW;
             float cy = top + row * layout.CellH + layout.CellH / 2;
-            BuildShopItem(panel, shop, c, n, prices[n], cx, cy);
+            BuildShopItem(panel, shopTab, layout, n, cx, cy);
         }
-        return (highlight, panel);
+        shopTab.Panel = panel;
     }
 
-    private static void BuildShopItem(SceneObject panel, ShopHandler shop, int c, int n, int price, float x, float y)
+    private static void BuildShopItem(SceneObject panel, ShopTab shopTab, ShopTabLayout layout, int n, float x, float y)
     {
-        var layout = s_shopTabs[c];
         float w = layout.CellW - 14, h = layout.CellH - 14;
         var card = Ui.Picture(panel, "Item" + n.ToString(CultureInfo.InvariantCulture), "ui/panel/dark", x, y, w, h);
         var button = card.SceneObject.AddComponent<Button>();
-        Action<int> select = c switch
-        {
-            0 => shop.ThemesSelectBtnPressed,
-            1 => shop.BoardsSelectBtnPressed,
-            2 => shop.PawnSelectBtnPressed,
-            3 => shop.DiceSelectBtnPressed,
-            _ => shop.BadgeSelectBtnPressed,
-        };
+        var select = shopTab.Select;
         button.OnClick.AddListener(() => select(n));
 
         float pillH = Math.Min(56, h * 0.2f);
@@ -186,12 +163,12 @@ public static partial class LauncherScene
         text.Shadow = new Rgba(0, 0, 0, 0.35f);
 
         var mark = card.SceneObject.AddComponent<ShopItemMark>();
-        mark.RecordPrefix = RecordPrefixOf(c);
-        mark.AppliedKey = AppliedKeyOf(c);
-        mark.AppliedDefault = c == 3 ? 1 : 0;
+        mark.RecordPrefix = shopTab.RecordPrefix;
+        mark.AppliedKey = shopTab.AppliedKey;
+        mark.AppliedDefault = shopTab.FirstNumber;
         mark.Number = n;
-        mark.Price = price;
-        mark.FirstIsFree = layout.FirstNumber == 0;
+        mark.Price = shopTab.Prices[n];
+        mark.FirstIsFree = shopTab.FirstIsFree;
         mark.Text = text;
         mark.CoinIcon = coin;
         mark.CheckIcon = check;
@@ -201,10 +178,8 @@ public static partial class LauncherScene
         mark.InUseSprite = Ui.Art("ui/pill/blue", pillW, pillH);
     }
 
-    private static void BuildShopPreview(SceneObject content, ShopHandler shop, int c, AudioMangerOverall audio,
-        out SceneObject? previewPanel, out Picture? previewPicture, out Label? price, out Button? buy, out Button? apply)
+    private static void BuildShopPreview(SceneObject content, ShopTab shopTab, ShopTabLayout layout, AudioMangerOverall audio)
     {
-        var layout = s_shopTabs[c];
         var panel = Ui.Fill(content, layout.Name + "ImagePanel", active: false);
         panel.SortLayer = 20;
         Ui.Backdrop(panel);
@@ -221,34 +196,21 @@ public static partial class LauncherScene
 
         var stage = Ui.Picture(card, "Stage", "ui/panel/dark", 0, -120, cardW - 120, 700);
         stage.RaycastTarget = false;
-        previewPicture = Ui.Picture(card, "Picture", Ui.Art(layout.Key(layout.FirstNumber), layout.PreviewW, layout.PreviewH),
+        var previewPicture = Ui.Picture(card, "Picture", Ui.Art(layout.Key(shopTab.FirstNumber), layout.PreviewW, layout.PreviewH),
             0, -120, layout.PreviewW, layout.PreviewH);
         previewPicture.PreserveAspect = true;
         previewPicture.RaycastTarget = false;
 
         var priceRow = Ui.Node(card, "Price", 0, 300, 600, 110);
         Ui.Picture(priceRow, "Coin", "coin", -150, 0, 96, 96).RaycastTarget = false;
-        price = Ui.Label(priceRow, "Text", "0", 110, -2, 380, 100, 78, s_shopInk, TextAlign.Left);
+        var price = Ui.Label(priceRow, "Text", "0", 110, -2, 380, 100, 78, s_shopInk, TextAlign.Left);
 
-        buy = Ui.Button(card, "BuyButton", 0, 460, 460, 140, "green", "Buy", "coins", 62f);
-        apply = Ui.Button(card, "ApplyButton", 0, 460, 460, 140, "blue", "Apply", "check", 62f, active: false);
-        buy.OnClick.AddListener(c switch
-        {
-            0 => shop.BuyTheme,
-            1 => shop.BuyBoard,
-            2 => shop.Buypawn,
-            3 => shop.BuyDice,
-            _ => shop.BuyBadge,
-        });
-        apply.OnClick.AddListener(c switch
-        {
-            0 => shop.ApplyTheme,
-            1 => shop.AppleBoard,
-            2 => shop.ApplyPawn,
-            3 => shop.ApplyDice,
-            _ => shop.AppleBadge,
-        });
-        previewPanel = panel;
+        var buy = Ui.Button(card, "BuyButton", 0, 460, 460, 140, "green", "Buy", "coins", 62f);
+        var apply = Ui.Button(card, "ApplyButton", 0, 460, 460, 140, "blue", "Apply", "check", 62f, active: false);
+        buy.OnClick.AddListener(shopTab.Buy);
+        apply.OnClick.AddListener(shopTab.Apply);
+        (shopTab.PreviewPanel, shopTab.PreviewPicture, shopTab.PriceLabel, shopTab.BuyButton, shopTab.ApplyButton) =
+            (panel, previewPicture, price, buy, apply);
     }
 
     private static SceneObject BuildSparkles(SceneObject panel)
@@ -292,24 +254,4 @@ public static partial class LauncherScene
         }
         return root;
     }
-
-    private static string RecordPrefixOf(int c) =>
-        c switch
-        {
-            0 => PrefKeys.BgBuought,
-            1 => PrefKeys.BoardBuought,
-            2 => PrefKeys.PawnBuought,
-            3 => PrefKeys.DiceBuought,
-            _ => PrefKeys.BadgeBuought,
-        };
-
-    private static string AppliedKeyOf(int c) =>
-        c switch
-        {
-            0 => PrefKeys.BgNum,
-            1 => PrefKeys.BoardNum,
-            2 => PrefKeys.PawnNum,
-            3 => PrefKeys.DiceNum,
-            _ => PrefKeys.BadgeNum,
-        };
 }

@@ -1,6 +1,7 @@
 using Ludo.Game.Ads;
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Audio;
 using Ludo.Runtime.Graphics;
@@ -16,8 +17,6 @@ namespace Ludo.Game.Scenes;
 /// </summary>
 public static partial class LauncherScene
 {
-    public const int ThemeCount = 10;
-
     public static void Build(GameHost host)
     {
         var ads = host.CreateRoot("AdsManager");
@@ -26,7 +25,7 @@ public static partial class LauncherScene
         host.CreateRoot("Main Camera").AddComponent<Camera>();
 
         var canvas = Ui.Root(host, "Canvas");
-        var themes = Enumerable.Range(0, ThemeCount).Select(n => Ui.Art("theme/" + n, 1080, 1920)).ToList();
+        List<Sprite> themes = [.. LookPictures.Themes(1080, 1920)];
         var background = Ui.Fill(canvas, "Background").AddComponent<Picture>();
         background.Sprite = themes[0];
         background.RaycastTarget = false;
@@ -109,10 +108,10 @@ public static partial class LauncherScene
         var splash = Ui.Fill(canvas, "SplashPanel");
         splash.SortLayer = 100;
         var bg = Ui.Fill(splash, "Background").AddComponent<Picture>();
-        bg.Sprite = Ui.Art("theme/0", 1080, 1920);
+        bg.Sprite = Ui.Art(LookCatalogue.ThemeKey(0), 1080, 1920);
         Ui.Picture(splash, "Logo", "logo", 0, -260, 900, 400);
-        Ui.Picture(splash, "Dice", "dice/1/face/6", -90, 180, 150, 150).SceneObject.RotationZ = 12;
-        Ui.Picture(splash, "Dice2", "dice/2/face/5", 90, 200, 150, 150).SceneObject.RotationZ = -10;
+        Ui.Picture(splash, "Dice", LookCatalogue.DiceFaceKey(1, 6), -90, 180, 150, 150).SceneObject.RotationZ = 12;
+        Ui.Picture(splash, "Dice2", LookCatalogue.DiceFaceKey(2, 5), 90, 200, 150, 150).SceneObject.RotationZ = -10;
         var text = Ui.Label(splash, "LoadingText", "Loading", 0, 560, 700, 100, 64, Rgba.White);
         text.Align = TextAlign.Center;
         text.Shadow = new Rgba(0, 0, 0, 0.4f);

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Ludo.Game.Looks;
 using Ludo.Runtime.Graphics;
 
 namespace Ludo.Game.Scenes;
@@ -19,7 +19,7 @@ public static class OpponentRoster
 
     public static int Count => Names.Count;
 
-    public static string PictureKey(int n) => "avatar/" + n.ToString(CultureInfo.InvariantCulture);
+    public static string PictureKey(int n) => LookCatalogue.AvatarKey(n);
 
     public static List<Sprite> Pictures(float w, float h)
     {

@@ -1,4 +1,5 @@
 using Ludo.Desktop.Art;
+using Ludo.Game.Looks;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Tests.Art;
@@ -59,7 +60,7 @@ public class ArtFamilyTests
     {
         var seats = Ludo.Desktop.Art.ArtColors.Seats;
         var wrong = new List<string>();
-        for (int set = 1; set <= ArtKeys.PawnSets; set++)
+        for (int set = 1; set <= LookCatalogue.PawnSetCount; set++)
         {
             using var bmp = s_painter.Paint($"pawn/{set}/{colour}", 96, 120);
             // Vote by hue over the saturated, opaque pixels.

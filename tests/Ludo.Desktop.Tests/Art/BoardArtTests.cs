@@ -1,4 +1,5 @@
 using Ludo.Desktop.Art;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Rules;
 using SkiaSharp;
@@ -11,7 +12,7 @@ public class BoardArtTests
     private const int Cell = 24;
     private const int Size = Cell * BoardGeometry.Size;
 
-    public static TheoryData<int> Styles() => [.. Enumerable.Range(0, ArtKeys.BoardStyles)];
+    public static TheoryData<int> Styles() => [.. Enumerable.Range(0, LookCatalogue.BoardCount)];
 
     [Theory]
     [MemberData(nameof(Styles))]

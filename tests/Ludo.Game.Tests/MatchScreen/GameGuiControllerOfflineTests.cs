@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Game.MatchScreen;
 using Ludo.Game.Scenes;
@@ -97,7 +98,7 @@ public sealed class GameGuiControllerOfflineTests
             Assert.Equal("badge/31", m.Screen.OtherBadge.Sprite!.Key);
         Assert.Equal(!staked, m.Screen.RestartButton!.SceneObject.ActiveSelf);
         Assert.Equal(!staked, m.Screen.PauseRestartButton!.SceneObject.ActiveSelf);
-        Assert.Equal(GameOfflineScene.BadgeCount, m.Screen.Badges.Count);
+        Assert.Equal(LookCatalogue.BadgeCount, m.Screen.Badges.Count);
     }
 
     [Fact]

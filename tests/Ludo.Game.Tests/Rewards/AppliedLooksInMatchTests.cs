@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Game.MatchScreen;
 using Ludo.Game.Scenes;
@@ -45,10 +46,10 @@ public sealed class AppliedLooksInMatchTests : IDisposable
         Assert.Equal("theme/6", screen.BgImage!.Sprite!.Key);
         Assert.Equal("board/4", screen.BoardImage!.Sprite!.Key);
         Assert.Equal("badge/9", screen.myBadge!.Sprite!.Key);
-        Assert.All(screen.tops_Yellow, p => Assert.Equal(ShopCatalogue.PawnKey(5, "yellow"), p.Sprite!.Key));
-        Assert.All(screen.tops_Red, p => Assert.Equal(ShopCatalogue.PawnKey(5, "red"), p.Sprite!.Key));
+        Assert.All(screen.tops_Yellow, p => Assert.Equal(LookCatalogue.PawnKey(5, "yellow"), p.Sprite!.Key));
+        Assert.All(screen.tops_Red, p => Assert.Equal(LookCatalogue.PawnKey(5, "red"), p.Sprite!.Key));
 
         var match = _menu.Game.Find<OfflineGameController>();
-        Assert.Equal(ShopCatalogue.DiceKey(7), match.DiceFaceImage[0].Sprite!.Key);
+        Assert.Equal(LookCatalogue.DiceKey(7), match.DiceFaceImage[0].Sprite!.Key);
     }
 }

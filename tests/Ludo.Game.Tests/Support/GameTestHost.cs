@@ -43,6 +43,8 @@ public sealed class GameTestHost : IDisposable
             Web = Platform,
             Push = Platform,
         });
+        // The tests read the game's diagnostic lines too.
+        Host.Services.Get<DebugLines>().Enabled = true;
     }
 
     public GameHost Host { get; }
