@@ -41,10 +41,10 @@ public sealed class DiceAnimationTrigger : GameBehaviour
 
     public void randomForOnline()
     {
-        Debug.Log("111");
+        LogDebug("111");
         if (!Settings.isOnlinneMode)
             return;
-        Debug.Log("222");
+        LogDebug("222");
         var c = offlinegameecontroller;
         if (c is null)
             return;

@@ -1,5 +1,6 @@
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.MatchScreen;
 using Ludo.Rules;
 using Ludo.Runtime.Graphics;
@@ -15,7 +16,7 @@ namespace Ludo.Game.Match;
 /// </summary>
 public sealed partial class OfflineGameController : GameBehaviour
 {
-    public const int DesignCount = 16;
+    public const int DesignCount = LookCatalogue.DiceDesignCount;
 
     // A four-seat match takes about 500 rolls, each a roll, an offer and mostly a move or a pass.
     private const int ExpectedSteps = 2048;
@@ -179,7 +180,7 @@ public sealed partial class OfflineGameController : GameBehaviour
     public void SetDices()
     {
         int design = Prefs.GetInt(PrefKeys.DiceNum, 1);
-        Debug.Log("Dice selected is :" + design);
+        LogDebug("Dice selected is :" + design);
         if (design is < 1 or > DesignCount)
             return;
         var face = DiceMainFace(design);
@@ -339,7 +340,7 @@ public sealed partial class OfflineGameController : GameBehaviour
             SetTurnMarker(row.Turn, true);
             SetTurnMarker(row.Previous, false);
             if (row.Log is not null)
-                Debug.Log(row.Log);
+                LogDebug(row.Log);
             return;
         }
     }

@@ -106,7 +106,7 @@ public sealed class PawnController : GameBehaviour
     public void TurnOffpawnBtnforOnline()
     {
         var settings = Settings;
-        if (settings.isbot && settings.isOnlinneMode && Pawncolor == "red")
+        if (settings.isbot && settings.isOnlinneMode && Pawncolor == Board.ColourOfSeat(3))
             PawnButton.Interactable = false;
     }
 
@@ -164,7 +164,7 @@ public sealed class PawnController : GameBehaviour
         yield return Wait.Seconds(3);
     }
 
-    public void earthquake() => Debug.Log("earthquake");
+    public void earthquake() => LogDebug("earthquake");
 
     /// <summary>The pause between step sounds: the walk's length shared among the steps.</summary>
     public static double StepSoundSpacing(int steps) => steps switch
@@ -187,7 +187,7 @@ public sealed class PawnController : GameBehaviour
         int roll = move.Roll;
         if (roll == 6)
         {
-            Debug.Log("6 Out of the ");
+            LogDebug("6 Out of the ");
             c.startGame();
         }
         int from = move.From;
@@ -213,7 +213,7 @@ public sealed class PawnController : GameBehaviour
 
         if (move.ReachedHome)
         {
-            Debug.Log("reached  home");
+            LogDebug("reached  home");
             audiomanager?.WinSoundPlay();
             justkilledOrReachedHome = true;
             if (c.isbot)
@@ -232,7 +232,7 @@ public sealed class PawnController : GameBehaviour
 
     private void ShowCapture(OfflineGameController c, in MoveResult move)
     {
-        Debug.Log("Kill");
+        LogDebug("Kill");
         Vibration.Pop();
         audiomanager?.KillSoundPlay();
         if (c.isbot)
@@ -267,7 +267,7 @@ public sealed class PawnController : GameBehaviour
 
     private void Win(OfflineGameController c)
     {
-        Debug.Log("My player Win :" + c.PlayerTurnNum.ToString(CultureInfo.InvariantCulture));
+        LogDebug("My player Win :" + c.PlayerTurnNum.ToString(CultureInfo.InvariantCulture));
         var screen = _gameGuiControllerOffline;
         screen?.FinishPanel?.SetActive(true);
         earthquake();
@@ -276,7 +276,7 @@ public sealed class PawnController : GameBehaviour
         var settings = Settings;
         var outcome = MatchOutcome.Decide(c.PlayerTurnNum, c.isbot, settings.isOnlinneMode, Seat == 1, settings.RewardGiven, Prefs);
         if (outcome.LostStaked)
-            Debug.Log("I loose in Online");
+            LogDebug("I loose in Online");
         if (outcome.Status != "")
             screen?.ShowResult(outcome.Status, outcome.Details);
         if (outcome.Reward != MatchReward.None)

@@ -1,5 +1,6 @@
 using Ludo.Game.Audio;
 using Ludo.Game.Core;
+using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Runtime.Audio;
@@ -18,7 +19,7 @@ namespace Ludo.Game.MatchScreen;
 public sealed class GameGuiControllerOffline : GameBehaviour
 {
     public const double LeaveSeconds = 4;
-    public const int PawnSetCount = 21;
+    public const int PawnSetCount = LookCatalogue.PawnSetCount;
 
     public AudioManager? audiomanager;
     public OfflineGameController? offlineGameController;
@@ -129,16 +130,17 @@ public sealed class GameGuiControllerOffline : GameBehaviour
         int k = Prefs.GetInt(PrefKeys.PawnNum, 0);
         if (k >= 0 && k < PawnSetCount && Pin(k + 1) is { Count: >= 4 } set)
         {
-            Dress(tops_Red, set[0]);
-            Dress(tops_Green, set[1]);
-            Dress(tops_Blue, set[2]);
-            Dress(tops_Yellow, set[3]);
+            Dress(tops_Yellow, set[SeatPalette.PawnSetElement(1)]);
+            Dress(tops_Green, set[SeatPalette.PawnSetElement(2)]);
+            Dress(tops_Red, set[SeatPalette.PawnSetElement(3)]);
+            Dress(tops_Blue, set[SeatPalette.PawnSetElement(4)]);
         }
         if (Settings.isOnlinneMode)
         {
-            int r = Random.Range(0, 20);
+            // The opponent's red wears any set but the last.
+            int r = Random.Range(0, PawnSetCount - 1);
             if (Pin(r + 1) is { Count: >= 1 } opponent)
-                Dress(tops_Red, opponent[0]);
+                Dress(tops_Red, opponent[SeatPalette.PawnSetElement(3)]);
         }
     }
 

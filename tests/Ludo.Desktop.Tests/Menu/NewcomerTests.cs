@@ -22,7 +22,8 @@ public sealed class NewcomerTests
         ProgramWindow.SkipUnlessDriveable();
         var data = RealProgram.NewDataDir();
 
-        using (var window = ProgramWindow.Open(["--data-dir", data]))
+        // The match's first debug line tells when it has started; debug lines need the verbose log.
+        using (var window = ProgramWindow.Open(["--data-dir", data], new Dictionary<string, string?> { ["LUDO_VERBOSE"] = "1" }))
         {
             Thread.Sleep(SplashMs + 2000);
             window.Click(Centre, GuestY);
