@@ -202,5 +202,7 @@ internal sealed class SoakRun : IDisposable
         }
         if (onBoard != onCells)
             Assert.Fail($"{onBoard} pawns on the board, {onCells} on the cells");
+        if (_c.State.CheckInvariants() is { } broken)
+            Assert.Fail(broken);
     }
 }
