@@ -36,22 +36,6 @@ public sealed class MatchRecord
     public string ToJson() => JsonSerializer.Serialize(this, RulesJson.Default.MatchRecord);
 
     /// <summary>A record read back, or null with the reason for text that is not one.</summary>
-    public static MatchRecord? FromJson(string json, out string? error)
-    {
-        try
-        {
-            var record = JsonSerializer.Deserialize(json, RulesJson.Default.MatchRecord);
-            error = record is null ? "empty record" : null;
-            return record;
-        }
-        catch (JsonException e)
-        {
-            error = "not a match record: " + e.Message;
-            return null;
-        }
-    }
+    public static MatchRecord? FromJson(string json, out string? error) =>
+        RulesJson.Read(json, RulesJson.Default.MatchRecord, "match record", out error);
 }
-
-[JsonSourceGenerationOptions(UseStringEnumConverter = true)]
-[JsonSerializable(typeof(MatchRecord))]
-internal sealed partial class RulesJson : JsonSerializerContext;

@@ -45,22 +45,11 @@ public sealed record MatchSnapshot
 
     public override int GetHashCode() => HashCode.Combine(Mode, Seats, Turn, Roll, SeatOneSixes, OtherSixes, Pawns.Length);
 
-    public string ToJson() => JsonSerializer.Serialize(this, SnapshotJson.Default.MatchSnapshot);
+    public string ToJson() => JsonSerializer.Serialize(this, RulesJson.Default.MatchSnapshot);
 
-    public static MatchSnapshot? FromJson(string json, out string? error)
-    {
-        try
-        {
-            var s = JsonSerializer.Deserialize(json, SnapshotJson.Default.MatchSnapshot);
-            error = s is null ? "empty snapshot" : null;
-            return s;
-        }
-        catch (JsonException e)
-        {
-            error = "not a match snapshot: " + e.Message;
-            return null;
-        }
-    }
+    /// <summary>A snapshot read back, or null with the reason for text that is not one.</summary>
+    public static MatchSnapshot? FromJson(string json, out string? error) =>
+        RulesJson.Read(json, RulesJson.Default.MatchSnapshot, "match snapshot", out error);
 
     /// <summary>What makes this snapshot one no match could reach, or null.</summary>
     public string? Problem()
@@ -91,7 +80,3 @@ public sealed record MatchSnapshot
         return null;
     }
 }
-
-[JsonSourceGenerationOptions(UseStringEnumConverter = true)]
-[JsonSerializable(typeof(MatchSnapshot))]
-internal sealed partial class SnapshotJson : JsonSerializerContext;
