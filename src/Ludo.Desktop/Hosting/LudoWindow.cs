@@ -101,7 +101,12 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _text);
         _toasts = new ToastOverlay(_services.Toast, _host);
         _host.Audio = AudioOutput.Create(_host.Log);
-        _host.Scenes.SceneLoaded += _ => PrefetchScene();
+        _host.Scenes.SceneLoaded += name =>
+        {
+            PrefetchScene();
+            if (_options.Bench)
+                _stats.MarkChange("load:" + name);
+        };
         _boot(_host);
         // The first frame's pictures are painted side by side rather than one by one at first draw.
         PrefetchScene(waitForVisible: true);
@@ -109,6 +114,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _renderer.Dispose();
         _textures.Dispose();
         _batch.Dispose();
         base.UnloadContent();
@@ -145,12 +151,10 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _textures.Resolution = _scale;
             PrefetchScene();
         }
-        GraphicsDevice.Clear(Letterbox);
-        var canvasToScreen = Matrix.CreateScale(_scale, _scale, 1f) * Matrix.CreateTranslation(_offset.X, _offset.Y, 0f);
         _text.PixelsPerUnit = _scale;
         _renderer.RealTime = _clock.Elapsed.TotalSeconds;
         _toasts.Update(_clock.Elapsed.TotalSeconds);
-        _renderer.Draw(_host, _batch, canvasToScreen);
+        _renderer.Draw(_host, _batch, _scale, _offset, Letterbox);
         base.Draw(gameTime);
 
         if (!_drewFirstFrame)
@@ -159,7 +163,12 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
         if (_options.Bench)
-            _stats.EndFrame();
+        {
+            // The device's counters cover the frame so far; they are reset when it is presented.
+            var metrics = GraphicsDevice.Metrics;
+            var vp = GraphicsDevice.Viewport;
+            _stats.EndFrame(new DrawFigures(_renderer.PixelsDrawn, metrics.DrawCount, metrics.TextureCount, (long)vp.Width * vp.Height));
+        }
         if (_quitAfterDraw)
         {
             if (_options.Screenshot is { } path)
@@ -197,7 +206,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             if (mouse.LeftButton != _mouseLeft)
             {
                 if (mouse.LeftButton == ButtonState.Pressed)
+                {
                     _host.Input.QueuePointerDown(at);
+                    if (_options.Bench)
+                        _stats.MarkChange(FormattableString.Invariant($"press:{at.X:F0},{at.Y:F0}"));
+                }
                 else
                     _host.Input.QueuePointerUp(at);
                 _mouseLeft = mouse.LeftButton;
@@ -237,7 +250,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _ => null,
         };
         if (key is { } k)
+        {
             _host.Input.QueueKeyDown(k);
+            if (_options.Bench)
+                _stats.MarkChange("key:" + k);
+        }
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _held.Remove(e.Key);

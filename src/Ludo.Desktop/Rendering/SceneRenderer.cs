@@ -11,20 +11,40 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Ludo.Desktop.Rendering;
 
 /// <summary>
-/// Draws the shown scene objects in drawing order in one sprite batch: pictures (tint, button
-/// state, horizontal, vertical and radial fill), labels and the caret of a focused input field.
-/// A radial fill is drawn as a fan of triangles, the only thing that breaks the batch.
+/// Draws the shown scene objects in drawing order: pictures (tint, button state, horizontal,
+/// vertical and radial fill), labels and the caret of a focused input field.
+/// Each frame the scene is first turned into a list of draw commands; commands that have not
+/// changed for a while and lie in a run under everything that moves are drawn once into a
+/// layer (a render target of the run's screen bounds) and then copied each frame, so the
+/// background, the board and the panels cost one pass of their pixels instead of one per sprite
+/// stacked on them. A layer is drawn again only when something in it changes.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
     private const int FanSegments = 64;
+    // A command unchanged for this many frames counts as still.
+    private const int StillFrames = 20;
+    private const int MaxLayers = 3;
+    // A run is worth a layer only when copying it costs fewer pixels than drawing it.
+    private const float LayerGain = 1.15f;
 
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly BasicEffect _fanEffect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[FanSegments * 3];
-    private XnaMatrix _canvasToScreen;
+    private readonly List<Layer> _layers = [];
+    private readonly List<Layer> _used = [];
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private DrawCommand[] _previous = new DrawCommand[256];
+    private int[] _stillFor = new int[256];
+    private int _count;
+    private int _previousCount;
+    private XnaMatrix _transform;
+    private float _scale;
+    private XnaVector2 _offset;
+    private XnaRectangle _viewport;
+    private long _pixels;
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures, TextRenderer text)
     {
@@ -37,36 +57,237 @@ internal sealed class SceneRenderer
     /// <summary>Real time, for the caret's blink.</summary>
     public double RealTime { get; set; }
 
-    public void Draw(GameHost host, SpriteBatch batch, XnaMatrix canvasToScreen)
+    /// <summary>Screen pixels covered by the quads of the last frame (layers drawn and copied included).</summary>
+    public long PixelsDrawn => _pixels;
+
+    /// <summary>Layers in use in the last frame.</summary>
+    public int LayerCount => _used.Count;
+
+    /// <summary>
+    /// Clears the window to the letterbox colour and draws the scene, the canvas scaled by
+    /// <paramref name="scale"/> and moved by <paramref name="offset"/> screen pixels.
+    /// </summary>
+    public void Draw(GameHost host, SpriteBatch batch, float scale, XnaVector2 offset, XnaColor clear)
     {
-        _canvasToScreen = canvasToScreen;
+        _scale = scale;
+        _offset = offset;
+        _viewport = new XnaRectangle(0, 0, _device.Viewport.Width, _device.Viewport.Height);
+        _pixels = 0;
         host.RefreshLayout();
-        Begin(batch);
-        var items = host.DrawList.Items;
-        for (int i = 0; i < items.Count; i++)
+        BuildCommands(host.DrawList.Items);
+        ChooseLayers();
+        // Layers are drawn before the window: switching back to the window's buffer clears it.
+        foreach (var layer in _used)
         {
-            var o = items[i];
-            switch (o.Graphic)
+            if (!layer.Drawn)
+                DrawLayer(batch, layer);
+        }
+        _device.SetRenderTarget(null);
+        _device.Clear(clear);
+
+        var canvasToScreen = XnaMatrix.CreateScale(scale, scale, 1f) * XnaMatrix.CreateTranslation(offset.X, offset.Y, 0f);
+        Begin(batch, canvasToScreen);
+        int next = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (next < _used.Count && _used[next].Start == i)
             {
-                case Picture { Enabled: true } p:
-                    DrawPicture(batch, o, p);
-                    break;
-                case Label { Enabled: true } l:
-                    _text.Draw(batch, l, Premul(l.Color, 1f), 1f);
-                    break;
-                case InputField { Enabled: true, IsFocused: true } f:
-                    DrawCaret(batch, f);
-                    break;
+                var layer = _used[next++];
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None,
+                    RasterizerState.CullNone);
+                var b = layer.Bounds;
+                batch.Draw(layer.Target, new XnaVector2(b.X, b.Y), new XnaRectangle(0, 0, b.Width, b.Height), XnaColor.White);
+                _pixels += (long)b.Width * b.Height;
+                batch.End();
+                Begin(batch, canvasToScreen);
+                i += layer.Count - 1;
+                continue;
             }
+            Execute(batch, ref _commands[i]);
         }
         batch.End();
+        (_previous, _commands) = (_commands, _previous);
+        _previousCount = _count;
     }
 
-    private void Begin(SpriteBatch batch) =>
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            RasterizerState.CullNone, null, _canvasToScreen);
+    public void Dispose()
+    {
+        foreach (var layer in _layers)
+            layer.Target.Dispose();
+        _layers.Clear();
+        _used.Clear();
+        _fanEffect.Dispose();
+    }
 
-    private void DrawPicture(SpriteBatch batch, SceneObject o, Picture p)
+    private void Begin(SpriteBatch batch, XnaMatrix transform)
+    {
+        _transform = transform;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            RasterizerState.CullNone, null, transform);
+    }
+
+    private void BuildCommands(IReadOnlyList<SceneObject> items)
+    {
+        if (_commands.Length < items.Count)
+        {
+            int n = Math.Max(items.Count, _commands.Length * 2);
+            Array.Resize(ref _commands, n);
+            Array.Resize(ref _previous, n);
+            Array.Resize(ref _stillFor, n);
+        }
+        _count = items.Count;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var c = ref _commands[i];
+            c = default;
+            c.Object = items[i];
+            switch (items[i].Graphic)
+            {
+                case Picture { Enabled: true } p:
+                    PreparePicture(ref c, items[i], p);
+                    break;
+                case Label { Enabled: true } l:
+                    PrepareLabel(ref c, l);
+                    break;
+                case InputField { Enabled: true, IsFocused: true } f:
+                    PrepareCaret(ref c, f);
+                    break;
+            }
+            bool same = i < _previousCount && c.Equals(_previous[i]);
+            _stillFor[i] = same ? Math.Min(_stillFor[i] + 1, StillFrames) : 0;
+        }
+    }
+
+    /// <summary>
+    /// Picks the runs of still commands worth a layer, bottom first, and keeps the layers of the
+    /// last frame whose runs are the same (their commands have not changed since they were drawn).
+    /// </summary>
+    private void ChooseLayers()
+    {
+        foreach (var layer in _used)
+            layer.Claimed = false;
+        int found = 0;
+        Span<(int Start, int Count, XnaRectangle Bounds)> runs = stackalloc (int, int, XnaRectangle)[MaxLayers];
+        int i = 0;
+        while (i < _count && found < MaxLayers)
+        {
+            if (_stillFor[i] < StillFrames)
+            {
+                i++;
+                continue;
+            }
+            int start = i;
+            long area = 0;
+            var bounds = XnaRectangle.Empty;
+            for (; i < _count && _stillFor[i] >= StillFrames; i++)
+            {
+                ref var c = ref _commands[i];
+                if (c.Area <= 0)
+                    continue;
+                area += c.Area;
+                bounds = bounds.IsEmpty ? c.Bounds : XnaRectangle.Union(bounds, c.Bounds);
+            }
+            if (!bounds.IsEmpty && area > LayerGain * bounds.Width * (long)bounds.Height && i - start > 1)
+                runs[found++] = (start, i - start, bounds);
+        }
+
+        _used.Clear();
+        for (int r = 0; r < found; r++)
+        {
+            var (start, count, bounds) = runs[r];
+            Layer? layer = null;
+            foreach (var l in _layers)
+            {
+                if (l.InUse && !l.Claimed && l.Start == start && l.Count == count && l.Bounds == bounds
+                    && ReferenceEquals(l.First, _commands[start].Object))
+                {
+                    layer = l;
+                    break;
+                }
+            }
+            if (layer is null)
+            {
+                layer = Spare(bounds);
+                layer.Start = start;
+                layer.Count = count;
+                layer.Bounds = bounds;
+                layer.First = _commands[start].Object;
+                layer.Drawn = false;
+            }
+            layer.Claimed = true;
+            _used.Add(layer);
+        }
+        foreach (var l in _layers)
+        {
+            l.InUse = l.Claimed;
+            if (!l.InUse)
+                l.First = null;
+        }
+    }
+
+    /// <summary>A render target at least the size of the bounds, from the layers not in use or new.</summary>
+    private Layer Spare(XnaRectangle bounds)
+    {
+        Layer? best = null;
+        foreach (var l in _layers)
+        {
+            if (l.Claimed || l.Target.Width < bounds.Width || l.Target.Height < bounds.Height)
+                continue;
+            if (best is null || l.Target.Width * l.Target.Height < best.Target.Width * best.Target.Height)
+                best = l;
+        }
+        if (best is not null)
+            return best;
+        // Targets not in use that are too small are dropped rather than kept beside the new one.
+        for (int i = _layers.Count - 1; i >= 0; i--)
+        {
+            if (!_layers[i].Claimed)
+            {
+                _layers[i].Target.Dispose();
+                _layers.RemoveAt(i);
+            }
+        }
+        var layer = new Layer(new RenderTarget2D(_device, bounds.Width, bounds.Height, false, SurfaceFormat.Color,
+            DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
+        _layers.Add(layer);
+        return layer;
+    }
+
+    private void DrawLayer(SpriteBatch batch, Layer layer)
+    {
+        _device.SetRenderTarget(layer.Target);
+        _device.Clear(XnaColor.Transparent);
+        var b = layer.Bounds;
+        var transform = XnaMatrix.CreateScale(_scale, _scale, 1f) * XnaMatrix.CreateTranslation(_offset.X - b.X, _offset.Y - b.Y, 0f);
+        Begin(batch, transform);
+        for (int i = layer.Start; i < layer.Start + layer.Count; i++)
+            Execute(batch, ref _commands[i]);
+        batch.End();
+        layer.Drawn = true;
+    }
+
+    private void Execute(SpriteBatch batch, ref DrawCommand c)
+    {
+        _pixels += c.Area;
+        switch (c.Kind)
+        {
+            case CommandKind.Sprite:
+                batch.Draw(c.Texture, c.Position, c.Source, c.Colour, c.Rotation, XnaVector2.Zero, c.Scale, SpriteEffects.None, 0f);
+                break;
+            case CommandKind.Radial:
+                DrawRadial(batch, ref c);
+                break;
+            case CommandKind.Text:
+                _text.Draw(batch, c.Label!, c.Colour, 1f);
+                break;
+            case CommandKind.Caret:
+                batch.Draw(_textures.White.Texture, c.Caret, c.Colour);
+                break;
+        }
+    }
+
+    private void PreparePicture(ref DrawCommand c, SceneObject o, Picture p)
     {
         var colour = p.Color;
         var button = o.GetComponent<Button>();
@@ -82,7 +303,6 @@ internal sealed class SceneRenderer
             return;
 
         var region = RegionOf(p);
-        var tex = region.Texture;
         var (min, max) = o.LocalRect;
         var size = max - min;
         if (size.X <= 0 || size.Y <= 0)
@@ -96,19 +316,28 @@ internal sealed class SceneRenderer
             else
                 size.Y = size.X / aspect;
             min = centre - size / 2;
+            max = min + size;
         }
         var m = o.WorldMatrix;
         if (held)
         {
             // Pressed buttons sink a little about their centre.
-            var c = (min + max) / 2;
-            m = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(0.95f) * Matrix3x2.CreateTranslation(c) * m;
+            var centre = (min + max) / 2;
+            m = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(0.95f) * Matrix3x2.CreateTranslation(centre) * m;
         }
-        var xc = Premul(colour, 1f);
+        c.Texture = region.Texture;
+        c.Colour = Premul(colour, 1f);
 
         if (p.FillMethod == FillMethod.Radial360 && p.FillAmount < 1f)
         {
-            DrawRadial(batch, region, m, min, size, p.FillAmount, p.FillClockwise, xc);
+            c.Kind = CommandKind.Radial;
+            c.Source = region.Source;
+            c.Matrix = m;
+            c.Min = min;
+            c.Size = size;
+            c.Fill = p.FillAmount;
+            c.Clockwise = p.FillClockwise;
+            SetBounds(ref c, m, min, min + size, p.FillAmount);
             return;
         }
 
@@ -118,9 +347,11 @@ internal sealed class SceneRenderer
         var src = region.Source;
         int fullW = src.Width, fullH = src.Height;
         var topLeft = min;
+        var bottomRight = min + size;
         if (p.FillMethod == FillMethod.Horizontal)
         {
             src.Width = Math.Max(1, (int)MathF.Round(fullW * p.FillAmount));
+            bottomRight.X = min.X + size.X * src.Width / fullW;
         }
         else if (p.FillMethod == FillMethod.Vertical)
         {
@@ -131,21 +362,85 @@ internal sealed class SceneRenderer
             topLeft.Y = max.Y - size.Y * p.FillAmount;
         }
         var pos = Vector2.Transform(topLeft, m);
-        var scale = new XnaVector2(size.X * sx / fullW, size.Y * sy / fullH);
-        batch.Draw(tex, new XnaVector2(pos.X, pos.Y), src, xc, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        c.Kind = CommandKind.Sprite;
+        c.Position = new XnaVector2(pos.X, pos.Y);
+        c.Source = src;
+        c.Rotation = rotation;
+        c.Scale = new XnaVector2(size.X * sx / fullW, size.Y * sy / fullH);
+        SetBounds(ref c, m, topLeft, bottomRight, 1f);
     }
 
-    private void DrawRadial(SpriteBatch batch, TextureRegion region, Matrix3x2 m, Vector2 min, Vector2 size, float fill,
-        bool clockwise, XnaColor colour)
+    private void PrepareLabel(ref DrawCommand c, Label l)
     {
-        var tex = region.Texture;
+        if (l.Text.Length == 0 || (l.Color.A <= 0f && l.Shadow.A <= 0f && l.Outline.A <= 0f))
+            return;
+        var (min, max, passes) = _text.Prepare(l);
+        c.Kind = CommandKind.Text;
+        c.Label = l;
+        c.Layout = l.RenderCache;
+        c.Matrix = l.SceneObject.WorldMatrix;
+        c.Colour = Premul(l.Color, 1f);
+        c.Shadow = l.Shadow;
+        c.Outline = l.Outline;
+        SetBounds(ref c, c.Matrix, min, max, passes);
+    }
+
+    private void PrepareCaret(ref DrawCommand c, InputField f)
+    {
+        if (f.TextLabel is null || RealTime % 1.0 >= 0.55)
+            return;
+        var local = _text.CaretPoint(f.TextLabel, out float height);
+        var m = f.TextLabel.SceneObject.WorldMatrix;
+        var top = Vector2.Transform(local + new Vector2(4, 0), m);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        c.Kind = CommandKind.Caret;
+        c.Caret = new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy));
+        c.Colour = Premul(f.TextLabel.Color, 1f);
+        c.Matrix = m;
+        var corner = new Vector2(c.Caret.Width, c.Caret.Height);
+        SetBounds(ref c, Matrix3x2.Identity, top, top + corner, 1f);
+    }
+
+    /// <summary>The screen rectangle a command covers and the pixels it costs (times the passes drawn).</summary>
+    private void SetBounds(ref DrawCommand c, Matrix3x2 m, Vector2 min, Vector2 max, float passes)
+    {
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var d = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var e = Vector2.Transform(max, m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(d.X, e.X)) * _scale + _offset.X;
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(d.Y, e.Y)) * _scale + _offset.Y;
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(d.X, e.X)) * _scale + _offset.X;
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(d.Y, e.Y)) * _scale + _offset.Y;
+        int ix0 = Math.Max(_viewport.Left, (int)MathF.Floor(x0) - 1);
+        int iy0 = Math.Max(_viewport.Top, (int)MathF.Floor(y0) - 1);
+        int ix1 = Math.Min(_viewport.Right, (int)MathF.Ceiling(x1) + 1);
+        int iy1 = Math.Min(_viewport.Bottom, (int)MathF.Ceiling(y1) + 1);
+        if (ix1 <= ix0 || iy1 <= iy0)
+            return;
+        c.Bounds = new XnaRectangle(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        // The quad's own area, clipped to the window in proportion.
+        float quad = Vector2.Distance(a, b) * Vector2.Distance(a, d) * _scale * _scale;
+        float box = (x1 - x0) * (y1 - y0);
+        float shown = box > 0 ? (float)c.Bounds.Width * c.Bounds.Height / box : 0f;
+        c.Area = (long)(quad * Math.Min(1f, shown) * passes);
+    }
+
+    private void DrawRadial(SpriteBatch batch, ref DrawCommand c)
+    {
+        var tex = c.Texture!;
         var uv = new System.Numerics.Vector4(
-            region.Source.X / (float)tex.Width, region.Source.Y / (float)tex.Height,
-            region.Source.Width / (float)tex.Width, region.Source.Height / (float)tex.Height);
+            c.Source.X / (float)tex.Width, c.Source.Y / (float)tex.Height,
+            c.Source.Width / (float)tex.Width, c.Source.Height / (float)tex.Height);
         batch.End();
-        int segments = Math.Max(1, (int)MathF.Ceiling(FanSegments * fill));
+        int segments = Math.Max(1, (int)MathF.Ceiling(FanSegments * c.Fill));
+        var min = c.Min;
+        var size = c.Size;
+        var m = c.Matrix;
+        var colour = c.Colour;
+        bool clockwise = c.Clockwise;
         var centre = min + size / 2;
-        float total = fill * MathF.Tau;
+        float total = c.Fill * MathF.Tau;
         int v = 0;
         for (int i = 0; i < segments; i++)
         {
@@ -170,7 +465,7 @@ internal sealed class SceneRenderer
         }
 
         _fanEffect.World = XnaMatrix.Identity;
-        _fanEffect.View = _canvasToScreen;
+        _fanEffect.View = _transform;
         _fanEffect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, _device.Viewport.Width, _device.Viewport.Height, 0, 0, 1);
         _fanEffect.Texture = tex;
         _device.BlendState = BlendState.AlphaBlend;
@@ -182,7 +477,7 @@ internal sealed class SceneRenderer
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, segments);
         }
-        Begin(batch);
+        Begin(batch, _transform);
     }
 
     // u and v run over the sprite (0..1, clamped), mapped into its region of the texture.
@@ -208,6 +503,12 @@ internal sealed class SceneRenderer
         return region;
     }
 
+    internal static XnaColor Premul(Rgba c, float alpha)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
     private sealed class PictureRegion(Sprite? sprite, bool round, int generation, TextureRegion region)
     {
         public Sprite? Sprite { get; private set; } = sprite;
@@ -222,20 +523,59 @@ internal sealed class SceneRenderer
             (Sprite, Round, Generation, Region) = (sprite, round, generation, region);
     }
 
-    private void DrawCaret(SpriteBatch batch, InputField f)
+    private enum CommandKind : byte
     {
-        if (f.TextLabel is null || RealTime % 1.0 >= 0.55)
-            return;
-        var local = _text.CaretPoint(f.TextLabel, out float height);
-        var m = f.TextLabel.SceneObject.WorldMatrix;
-        var top = Vector2.Transform(local + new Vector2(4, 0), m);
-        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        batch.Draw(_textures.White.Texture, new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy)), Premul(f.TextLabel.Color, 1f));
+        None,
+        Sprite,
+        Radial,
+        Text,
+        Caret,
     }
 
-    internal static XnaColor Premul(Rgba c, float alpha)
+    /// <summary>
+    /// One object's drawing, everything that decides its pixels: two equal commands draw the
+    /// same pixels, which is how a layer knows it can be copied instead of drawn.
+    /// </summary>
+    private record struct DrawCommand
     {
-        float a = Math.Clamp(c.A * alpha, 0f, 1f);
-        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+        public SceneObject? Object;
+        public CommandKind Kind;
+        public Texture2D? Texture;
+        public XnaRectangle Source;
+        public XnaColor Colour;
+        public XnaVector2 Position;
+        public float Rotation;
+        public XnaVector2 Scale;
+        public Matrix3x2 Matrix;
+        public Vector2 Min;
+        public Vector2 Size;
+        public float Fill;
+        public bool Clockwise;
+        public Label? Label;
+        public object? Layout;
+        public Rgba Shadow;
+        public Rgba Outline;
+        public XnaRectangle Caret;
+        public XnaRectangle Bounds;
+        public long Area;
+    }
+
+    private sealed class Layer(RenderTarget2D target)
+    {
+        public RenderTarget2D Target { get; } = target;
+
+        public int Start { get; set; }
+
+        public int Count { get; set; }
+
+        public XnaRectangle Bounds { get; set; }
+
+        public SceneObject? First { get; set; }
+
+        public bool Drawn { get; set; }
+
+        public bool InUse { get; set; }
+
+        public bool Claimed { get; set; }
     }
 }
