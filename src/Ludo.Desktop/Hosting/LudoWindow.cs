@@ -110,6 +110,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _boot(_host);
         // The first frame's pictures are painted side by side rather than one by one at first draw.
         PrefetchScene(waitForVisible: true);
+        // The window was made at a default size and resized; the GL driver takes the new size of
+        // its buffer only at a swap. One swap while the window is still hidden makes the first
+        // frame shown whole instead of only its bottom rows.
+        GraphicsDevice.Clear(Letterbox);
+        GraphicsDevice.Present();
     }
 
     protected override void UnloadContent()

@@ -13,19 +13,19 @@ namespace Ludo.Desktop.Rendering;
 /// <summary>
 /// Draws the shown scene objects in drawing order: pictures (tint, button state, horizontal,
 /// vertical and radial fill), labels and the caret of a focused input field.
-/// Each frame the scene is first turned into a list of draw commands; commands that have not
-/// changed for a while and lie in a run under everything that moves are drawn once into a
-/// layer (a render target of the run's screen bounds) and then copied each frame, so the
-/// background, the board and the panels cost one pass of their pixels instead of one per sprite
-/// stacked on them. A layer is drawn again only when something in it changes.
+/// Each frame the scene is first turned into a list of draw commands. The commands that have not
+/// changed for a while go into one layer (a render target of their screen bounds) when nothing
+/// drawn between them and the first of them overlaps them; the layer is drawn once, copied in the
+/// place of its first command each frame, and drawn again only when one of its commands changes
+/// or leaves it. So the background, the board and the panels cost one pass of the window's pixels
+/// instead of one per picture stacked on them, and only what moves is drawn each frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int FanSegments = 64;
     // A command unchanged for this many frames counts as still.
     private const int StillFrames = 20;
-    private const int MaxLayers = 3;
-    // A run is worth a layer only when copying it costs fewer pixels than drawing it.
+    // A layer is worth it only when copying it costs fewer pixels than drawing what it holds.
     private const float LayerGain = 1.15f;
 
     private readonly GraphicsDevice _device;
@@ -33,11 +33,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly BasicEffect _fanEffect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[FanSegments * 3];
-    private readonly List<Layer> _layers = [];
-    private readonly List<Layer> _used = [];
+    private readonly List<XnaRectangle> _direct = [];
     private DrawCommand[] _commands = new DrawCommand[256];
     private DrawCommand[] _previous = new DrawCommand[256];
     private int[] _stillFor = new int[256];
+    private bool[] _inLayer = new bool[256];
+    private bool[] _wasInLayer = new bool[256];
+    private RenderTarget2D? _layer;
+    private XnaRectangle _layerBounds;
+    private int _layerStart = -1;
+    private bool _layerDrawn;
     private int _count;
     private int _previousCount;
     private XnaMatrix _transform;
@@ -60,8 +65,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Screen pixels covered by the quads of the last frame (layers drawn and copied included).</summary>
     public long PixelsDrawn => _pixels;
 
-    /// <summary>Layers in use in the last frame.</summary>
-    public int LayerCount => _used.Count;
+    /// <summary>Whether the last frame copied a layer.</summary>
+    public bool UsedLayer => _layerStart >= 0;
 
     /// <summary>
     /// Clears the window to the letterbox colour and draws the scene, the canvas scaled by
@@ -75,48 +80,41 @@ internal sealed class SceneRenderer : IDisposable
         _pixels = 0;
         host.RefreshLayout();
         BuildCommands(host.DrawList.Items);
-        ChooseLayers();
-        // Layers are drawn before the window: switching back to the window's buffer clears it.
-        foreach (var layer in _used)
-        {
-            if (!layer.Drawn)
-                DrawLayer(batch, layer);
-        }
+        ChooseLayer();
+        // The layer is drawn before the window: switching back to the window's buffer clears it.
+        if (_layerStart >= 0 && !_layerDrawn)
+            DrawLayer(batch);
         _device.SetRenderTarget(null);
         _device.Clear(clear);
 
         var canvasToScreen = XnaMatrix.CreateScale(scale, scale, 1f) * XnaMatrix.CreateTranslation(offset.X, offset.Y, 0f);
         Begin(batch, canvasToScreen);
-        int next = 0;
         for (int i = 0; i < _count; i++)
         {
-            if (next < _used.Count && _used[next].Start == i)
+            if (i == _layerStart)
             {
-                var layer = _used[next++];
                 batch.End();
                 batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None,
                     RasterizerState.CullNone);
-                var b = layer.Bounds;
-                batch.Draw(layer.Target, new XnaVector2(b.X, b.Y), new XnaRectangle(0, 0, b.Width, b.Height), XnaColor.White);
+                var b = _layerBounds;
+                batch.Draw(_layer, new XnaVector2(b.X, b.Y), new XnaRectangle(0, 0, b.Width, b.Height), XnaColor.White);
                 _pixels += (long)b.Width * b.Height;
                 batch.End();
                 Begin(batch, canvasToScreen);
-                i += layer.Count - 1;
-                continue;
             }
-            Execute(batch, ref _commands[i]);
+            if (!_inLayer[i])
+                Execute(batch, ref _commands[i]);
         }
         batch.End();
         (_previous, _commands) = (_commands, _previous);
+        (_wasInLayer, _inLayer) = (_inLayer, _wasInLayer);
         _previousCount = _count;
     }
 
     public void Dispose()
     {
-        foreach (var layer in _layers)
-            layer.Target.Dispose();
-        _layers.Clear();
-        _used.Clear();
+        _layer?.Dispose();
+        _layer = null;
         _fanEffect.Dispose();
     }
 
@@ -135,6 +133,8 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _commands, n);
             Array.Resize(ref _previous, n);
             Array.Resize(ref _stillFor, n);
+            Array.Resize(ref _inLayer, n);
+            Array.Resize(ref _wasInLayer, n);
         }
         _count = items.Count;
         for (int i = 0; i < _count; i++)
@@ -160,111 +160,82 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Picks the runs of still commands worth a layer, bottom first, and keeps the layers of the
-    /// last frame whose runs are the same (their commands have not changed since they were drawn).
+    /// Picks the layer's commands: from the first still command on, every still command that no
+    /// command drawn directly since then overlaps (so drawing it early, inside the layer, changes
+    /// nothing). The layer from the last frame is kept when it holds the same commands.
     /// </summary>
-    private void ChooseLayers()
+    private void ChooseLayer()
     {
-        foreach (var layer in _used)
-            layer.Claimed = false;
-        int found = 0;
-        Span<(int Start, int Count, XnaRectangle Bounds)> runs = stackalloc (int, int, XnaRectangle)[MaxLayers];
-        int i = 0;
-        while (i < _count && found < MaxLayers)
+        int first = -1;
+        long area = 0;
+        var bounds = XnaRectangle.Empty;
+        bool same = _previousCount == _count && _layerStart >= 0;
+        _direct.Clear();
+        for (int i = 0; i < _count; i++)
         {
-            if (_stillFor[i] < StillFrames)
+            ref var c = ref _commands[i];
+            bool join = _stillFor[i] >= StillFrames;
+            if (join && first < 0 && c.Area <= 0)
+                join = false;
+            if (join && first >= 0)
             {
-                i++;
-                continue;
+                foreach (var d in _direct)
+                {
+                    if (d.Intersects(c.Bounds))
+                    {
+                        join = false;
+                        break;
+                    }
+                }
             }
-            int start = i;
-            long area = 0;
-            var bounds = XnaRectangle.Empty;
-            for (; i < _count && _stillFor[i] >= StillFrames; i++)
+            _inLayer[i] = join;
+            if (join)
             {
-                ref var c = ref _commands[i];
-                if (c.Area <= 0)
-                    continue;
+                if (first < 0)
+                    first = i;
                 area += c.Area;
                 bounds = bounds.IsEmpty ? c.Bounds : XnaRectangle.Union(bounds, c.Bounds);
             }
-            if (!bounds.IsEmpty && area > LayerGain * bounds.Width * (long)bounds.Height && i - start > 1)
-                runs[found++] = (start, i - start, bounds);
-        }
-
-        _used.Clear();
-        for (int r = 0; r < found; r++)
-        {
-            var (start, count, bounds) = runs[r];
-            Layer? layer = null;
-            foreach (var l in _layers)
+            else if (first >= 0 && c.Area > 0)
             {
-                if (l.InUse && !l.Claimed && l.Start == start && l.Count == count && l.Bounds == bounds
-                    && ReferenceEquals(l.First, _commands[start].Object))
-                {
-                    layer = l;
-                    break;
-                }
+                _direct.Add(c.Bounds);
             }
-            if (layer is null)
-            {
-                layer = Spare(bounds);
-                layer.Start = start;
-                layer.Count = count;
-                layer.Bounds = bounds;
-                layer.First = _commands[start].Object;
-                layer.Drawn = false;
-            }
-            layer.Claimed = true;
-            _used.Add(layer);
+            if (join != _wasInLayer[i])
+                same = false;
         }
-        foreach (var l in _layers)
+        if (first < 0 || bounds.IsEmpty || area <= LayerGain * bounds.Width * (long)bounds.Height)
         {
-            l.InUse = l.Claimed;
-            if (!l.InUse)
-                l.First = null;
+            Array.Clear(_inLayer, 0, _count);
+            _layerStart = -1;
+            return;
+        }
+        if (same && first == _layerStart && bounds == _layerBounds)
+            return;
+        _layerStart = first;
+        _layerBounds = bounds;
+        _layerDrawn = false;
+        if (_layer is null || _layer.Width < bounds.Width || _layer.Height < bounds.Height)
+        {
+            _layer?.Dispose();
+            _layer = new RenderTarget2D(_device, bounds.Width, bounds.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                RenderTargetUsage.PreserveContents);
         }
     }
 
-    /// <summary>A render target at least the size of the bounds, from the layers not in use or new.</summary>
-    private Layer Spare(XnaRectangle bounds)
+    private void DrawLayer(SpriteBatch batch)
     {
-        Layer? best = null;
-        foreach (var l in _layers)
-        {
-            if (l.Claimed || l.Target.Width < bounds.Width || l.Target.Height < bounds.Height)
-                continue;
-            if (best is null || l.Target.Width * l.Target.Height < best.Target.Width * best.Target.Height)
-                best = l;
-        }
-        if (best is not null)
-            return best;
-        // Targets not in use that are too small are dropped rather than kept beside the new one.
-        for (int i = _layers.Count - 1; i >= 0; i--)
-        {
-            if (!_layers[i].Claimed)
-            {
-                _layers[i].Target.Dispose();
-                _layers.RemoveAt(i);
-            }
-        }
-        var layer = new Layer(new RenderTarget2D(_device, bounds.Width, bounds.Height, false, SurfaceFormat.Color,
-            DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
-        _layers.Add(layer);
-        return layer;
-    }
-
-    private void DrawLayer(SpriteBatch batch, Layer layer)
-    {
-        _device.SetRenderTarget(layer.Target);
+        _device.SetRenderTarget(_layer);
         _device.Clear(XnaColor.Transparent);
-        var b = layer.Bounds;
+        var b = _layerBounds;
         var transform = XnaMatrix.CreateScale(_scale, _scale, 1f) * XnaMatrix.CreateTranslation(_offset.X - b.X, _offset.Y - b.Y, 0f);
         Begin(batch, transform);
-        for (int i = layer.Start; i < layer.Start + layer.Count; i++)
-            Execute(batch, ref _commands[i]);
+        for (int i = _layerStart; i < _count; i++)
+        {
+            if (_inLayer[i])
+                Execute(batch, ref _commands[i]);
+        }
         batch.End();
-        layer.Drawn = true;
+        _layerDrawn = true;
     }
 
     private void Execute(SpriteBatch batch, ref DrawCommand c)
@@ -558,24 +529,5 @@ internal sealed class SceneRenderer : IDisposable
         public XnaRectangle Caret;
         public XnaRectangle Bounds;
         public long Area;
-    }
-
-    private sealed class Layer(RenderTarget2D target)
-    {
-        public RenderTarget2D Target { get; } = target;
-
-        public int Start { get; set; }
-
-        public int Count { get; set; }
-
-        public XnaRectangle Bounds { get; set; }
-
-        public SceneObject? First { get; set; }
-
-        public bool Drawn { get; set; }
-
-        public bool InUse { get; set; }
-
-        public bool Claimed { get; set; }
     }
 }
