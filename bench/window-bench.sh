@@ -150,14 +150,19 @@ if [ "$startup" = 1 ]; then
   done
 fi
 
-scene_args() {
+# The presses that open a scene's panel, and the game's options for it.
+scene_clicks() {
   case $1 in
-    menu) echo "-- " ;;
-    shop) echo "1.5@156,1580 -- " ;;
-    wheel) echo "1.5@348,1580 -- " ;;
-    pass4) echo "-- --scene GameOffline --mode pass --players 4" ;;
-    staked) echo "-- --scene GameOffline --mode online" ;;
+    shop) echo "1.5@156,1580" ;;
+    wheel) echo "1.5@348,1580" ;;
+    menu | pass4 | staked) ;;
     *) echo "unknown scene $1" >&2; exit 2 ;;
+  esac
+}
+scene_options() {
+  case $1 in
+    pass4) echo "--scene GameOffline --mode pass --players 4" ;;
+    staked) echo "--scene GameOffline --mode online" ;;
   esac
 }
 
@@ -167,13 +172,13 @@ if [ "$scene_runs" = 1 ]; then
     echo "uncapped frames, $size ($pairs pairs, $frames frames a run, steady after 600 frames and 1 s after the last press)"
     header "figure"
     for scene in $scenes; do
-      read -r -a before_dash < <(scene_args "$scene" | sed 's/ -- .*//; s/^--.*//')
-      extra=$(scene_args "$scene" | sed 's/.*-- *//')
+      read -r -a clicks < <(scene_clicks "$scene")
+      extra=$(scene_options "$scene")
       : >"$out/g.txt"; : >"$out/fg"; : >"$out/fe"; : >"$out/mg"; : >"$out/me"
       for i in $(seq "$pairs"); do
         d=$(data_dir "$size")
         # shellcheck disable=SC2086
-        run_window "$size" "${before_dash[@]}" -- dotnet "$game_dll" --data-dir "$d" --bench --frames "$frames" $extra >"$out/g1"
+        run_window "$size" ${clicks[@]+"${clicks[@]}"} -- dotnet "$game_dll" --data-dir "$d" --bench --frames "$frames" $extra >"$out/g1"
         run_window "$size" -- dotnet "$empty_dll" --data-dir "$d" --bench --frames "$frames" >"$out/e1"
         rm -rf "$d"
         field fps <"$out/g1" >>"$out/fg"; field fps <"$out/e1" >>"$out/fe"

@@ -13,12 +13,14 @@ namespace Ludo.Desktop.Rendering;
 /// <summary>
 /// Draws the shown scene objects in drawing order: pictures (tint, button state, horizontal,
 /// vertical and radial fill), labels and the caret of a focused input field.
-/// Each frame the scene is first turned into a list of draw commands. The commands that have not
-/// changed for a while go into one layer (a render target of their screen bounds) when nothing
-/// drawn between them and the first of them overlaps them; the layer is drawn once, copied in the
-/// place of its first command each frame, and drawn again only when one of its commands changes
-/// or leaves it. So the background, the board and the panels cost one pass of the window's pixels
-/// instead of one per picture stacked on them, and only what moves is drawn each frame.
+/// Each frame the scene is first turned into a list of draw commands. A command that has not
+/// changed for a while goes into a layer (a render target of the layer's screen bounds) when
+/// nothing drawn outside that layer between the layer's first command and it overlaps it; a still
+/// command that cannot join the first layer (it lies over something moving) may start or join the
+/// second. A layer is drawn once, copied in the place of its first command each frame, and drawn
+/// again only when one of its commands changes or leaves it. So the background, the board and
+/// the panels cost one pass of the window's pixels instead of one per picture stacked on them,
+/// and only what moves is drawn each frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -33,16 +35,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly BasicEffect _fanEffect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[FanSegments * 3];
-    private readonly List<XnaRectangle> _direct = [];
+    // Layers unused this many frames give their render target back.
+    private const int SpareFrames = 120;
+
+    private readonly Layer[] _layers = [new(), new()];
     private DrawCommand[] _commands = new DrawCommand[256];
     private DrawCommand[] _previous = new DrawCommand[256];
     private int[] _stillFor = new int[256];
-    private bool[] _inLayer = new bool[256];
-    private bool[] _wasInLayer = new bool[256];
-    private RenderTarget2D? _layer;
-    private XnaRectangle _layerBounds;
-    private int _layerStart = -1;
-    private bool _layerDrawn;
+    private sbyte[] _layerOf = new sbyte[256];
+    private sbyte[] _wasLayerOf = new sbyte[256];
     private int _count;
     private int _previousCount;
     private XnaMatrix _transform;
@@ -65,8 +66,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Screen pixels covered by the quads of the last frame (layers drawn and copied included).</summary>
     public long PixelsDrawn => _pixels;
 
-    /// <summary>Whether the last frame copied a layer.</summary>
-    public bool UsedLayer => _layerStart >= 0;
+    /// <summary>Layers copied in the last frame.</summary>
+    public int LayersUsed => _layers.Count(l => l.Start >= 0);
 
     /// <summary>
     /// Clears the window to the letterbox colour and draws the scene, the canvas scaled by
@@ -80,10 +81,13 @@ internal sealed class SceneRenderer : IDisposable
         _pixels = 0;
         host.RefreshLayout();
         BuildCommands(host.DrawList.Items);
-        ChooseLayer();
-        // The layer is drawn before the window: switching back to the window's buffer clears it.
-        if (_layerStart >= 0 && !_layerDrawn)
-            DrawLayer(batch);
+        ChooseLayers();
+        // Layers are drawn before the window: switching back to the window's buffer clears it.
+        for (int k = 0; k < _layers.Length; k++)
+        {
+            if (_layers[k].Start >= 0 && !_layers[k].Drawn)
+                DrawLayer(batch, k);
+        }
         _device.SetRenderTarget(null);
         _device.Clear(clear);
 
@@ -91,30 +95,24 @@ internal sealed class SceneRenderer : IDisposable
         Begin(batch, canvasToScreen);
         for (int i = 0; i < _count; i++)
         {
-            if (i == _layerStart)
+            for (int k = 0; k < _layers.Length; k++)
             {
-                batch.End();
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None,
-                    RasterizerState.CullNone);
-                var b = _layerBounds;
-                batch.Draw(_layer, new XnaVector2(b.X, b.Y), new XnaRectangle(0, 0, b.Width, b.Height), XnaColor.White);
-                _pixels += (long)b.Width * b.Height;
-                batch.End();
-                Begin(batch, canvasToScreen);
+                if (_layers[k].Start == i)
+                    CopyLayer(batch, _layers[k], canvasToScreen);
             }
-            if (!_inLayer[i])
+            if (_layerOf[i] < 0)
                 Execute(batch, ref _commands[i]);
         }
         batch.End();
         (_previous, _commands) = (_commands, _previous);
-        (_wasInLayer, _inLayer) = (_inLayer, _wasInLayer);
+        (_wasLayerOf, _layerOf) = (_layerOf, _wasLayerOf);
         _previousCount = _count;
     }
 
     public void Dispose()
     {
-        _layer?.Dispose();
-        _layer = null;
+        foreach (var layer in _layers)
+            layer.Release();
         _fanEffect.Dispose();
     }
 
@@ -133,8 +131,8 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _commands, n);
             Array.Resize(ref _previous, n);
             Array.Resize(ref _stillFor, n);
-            Array.Resize(ref _inLayer, n);
-            Array.Resize(ref _wasInLayer, n);
+            Array.Resize(ref _layerOf, n);
+            Array.Resize(ref _wasLayerOf, n);
         }
         _count = items.Count;
         for (int i = 0; i < _count; i++)
@@ -160,82 +158,88 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Picks the layer's commands: from the first still command on, every still command that no
-    /// command drawn directly since then overlaps (so drawing it early, inside the layer, changes
-    /// nothing). The layer from the last frame is kept when it holds the same commands.
+    /// Puts each still command in the first layer it can join: a layer starts at the first still
+    /// command that joins none before it, and a later one joins when nothing drawn outside the
+    /// layer since the layer's start overlaps it (so drawing it early, inside the layer, changes
+    /// nothing). A layer from the last frame is kept when it holds the same commands.
     /// </summary>
-    private void ChooseLayer()
+    private void ChooseLayers()
     {
-        int first = -1;
-        long area = 0;
-        var bounds = XnaRectangle.Empty;
-        bool same = _previousCount == _count && _layerStart >= 0;
-        _direct.Clear();
+        foreach (var layer in _layers)
+            layer.Begin();
         for (int i = 0; i < _count; i++)
         {
             ref var c = ref _commands[i];
-            bool join = _stillFor[i] >= StillFrames;
-            if (join && first < 0 && c.Area <= 0)
-                join = false;
-            if (join && first >= 0)
+            sbyte joined = -1;
+            if (_stillFor[i] >= StillFrames && c.Area > 0)
             {
-                foreach (var d in _direct)
+                for (int k = 0; k < _layers.Length && joined < 0; k++)
                 {
-                    if (d.Intersects(c.Bounds))
-                    {
-                        join = false;
-                        break;
-                    }
+                    if (_layers[k].TryJoin(i, c.Bounds, c.Area))
+                        joined = (sbyte)k;
                 }
             }
-            _inLayer[i] = join;
-            if (join)
+            _layerOf[i] = joined;
+            if (c.Area <= 0)
+                continue;
+            // A lower layer is copied before a higher one, so only what is drawn after it blocks it.
+            for (int k = 0; k < _layers.Length; k++)
             {
-                if (first < 0)
-                    first = i;
-                area += c.Area;
-                bounds = bounds.IsEmpty ? c.Bounds : XnaRectangle.Union(bounds, c.Bounds);
+                if (joined < 0 || k < joined)
+                    _layers[k].Outside(c.Bounds);
             }
-            else if (first >= 0 && c.Area > 0)
+        }
+        for (int k = 0; k < _layers.Length; k++)
+        {
+            var layer = _layers[k];
+            if (!layer.Worth(LayerGain))
             {
-                _direct.Add(c.Bounds);
+                for (int i = 0; i < _count; i++)
+                {
+                    if (_layerOf[i] == k)
+                        _layerOf[i] = -1;
+                }
+                layer.Drop(SpareFrames);
+                continue;
             }
-            if (join != _wasInLayer[i])
-                same = false;
-        }
-        if (first < 0 || bounds.IsEmpty || area <= LayerGain * bounds.Width * (long)bounds.Height)
-        {
-            Array.Clear(_inLayer, 0, _count);
-            _layerStart = -1;
-            return;
-        }
-        if (same && first == _layerStart && bounds == _layerBounds)
-            return;
-        _layerStart = first;
-        _layerBounds = bounds;
-        _layerDrawn = false;
-        if (_layer is null || _layer.Width < bounds.Width || _layer.Height < bounds.Height)
-        {
-            _layer?.Dispose();
-            _layer = new RenderTarget2D(_device, bounds.Width, bounds.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
-                RenderTargetUsage.PreserveContents);
+            bool same = _previousCount == _count && layer.WasAt == layer.Start && layer.WasBounds == layer.Bounds;
+            for (int i = layer.Start; same && i < _count; i++)
+            {
+                if ((_layerOf[i] == k) != (_wasLayerOf[i] == k))
+                    same = false;
+            }
+            if (!same)
+                layer.Prepare(_device);
         }
     }
 
-    private void DrawLayer(SpriteBatch batch)
+    private void DrawLayer(SpriteBatch batch, int k)
     {
-        _device.SetRenderTarget(_layer);
+        var layer = _layers[k];
+        _device.SetRenderTarget(layer.Target);
         _device.Clear(XnaColor.Transparent);
-        var b = _layerBounds;
+        var b = layer.Bounds;
         var transform = XnaMatrix.CreateScale(_scale, _scale, 1f) * XnaMatrix.CreateTranslation(_offset.X - b.X, _offset.Y - b.Y, 0f);
         Begin(batch, transform);
-        for (int i = _layerStart; i < _count; i++)
+        for (int i = layer.Start; i < _count; i++)
         {
-            if (_inLayer[i])
+            if (_layerOf[i] == k)
                 Execute(batch, ref _commands[i]);
         }
         batch.End();
-        _layerDrawn = true;
+        layer.Drawn = true;
+    }
+
+    private void CopyLayer(SpriteBatch batch, Layer layer, XnaMatrix canvasToScreen)
+    {
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None,
+            RasterizerState.CullNone);
+        var b = layer.Bounds;
+        batch.Draw(layer.Target, new XnaVector2(b.X, b.Y), new XnaRectangle(0, 0, b.Width, b.Height), XnaColor.White);
+        _pixels += (long)b.Width * b.Height;
+        batch.End();
+        Begin(batch, canvasToScreen);
     }
 
     private void Execute(SpriteBatch batch, ref DrawCommand c)
@@ -529,5 +533,88 @@ internal sealed class SceneRenderer : IDisposable
         public XnaRectangle Caret;
         public XnaRectangle Bounds;
         public long Area;
+    }
+
+    /// <summary>One layer's choice for this frame, what it was last frame, and its render target.</summary>
+    private sealed class Layer
+    {
+        private readonly List<XnaRectangle> _outside = [];
+        private long _area;
+        private int _unused;
+
+        public RenderTarget2D? Target { get; private set; }
+
+        public int Start { get; private set; } = -1;
+
+        public XnaRectangle Bounds { get; private set; }
+
+        public int WasAt { get; private set; } = -1;
+
+        public XnaRectangle WasBounds { get; private set; }
+
+        public bool Drawn { get; set; }
+
+        public void Begin()
+        {
+            (WasAt, WasBounds) = (Start, Bounds);
+            Start = -1;
+            Bounds = XnaRectangle.Empty;
+            _area = 0;
+            _outside.Clear();
+        }
+
+        public bool TryJoin(int index, XnaRectangle bounds, long area)
+        {
+            if (Start >= 0)
+            {
+                foreach (var o in _outside)
+                {
+                    if (o.Intersects(bounds))
+                        return false;
+                }
+            }
+            else
+            {
+                Start = index;
+            }
+            Bounds = Bounds.IsEmpty ? bounds : XnaRectangle.Union(Bounds, bounds);
+            _area += area;
+            return true;
+        }
+
+        /// <summary>A command drawn outside this layer; it blocks what overlaps it from joining later.</summary>
+        public void Outside(XnaRectangle bounds)
+        {
+            if (Start >= 0)
+                _outside.Add(bounds);
+        }
+
+        public bool Worth(float gain) => Start >= 0 && _area > gain * Bounds.Width * (long)Bounds.Height;
+
+        public void Drop(int spareFrames)
+        {
+            Start = -1;
+            if (Target is not null && ++_unused > spareFrames)
+                Release();
+        }
+
+        /// <summary>Makes sure the target is large enough; the layer is drawn again this frame.</summary>
+        public void Prepare(GraphicsDevice device)
+        {
+            _unused = 0;
+            Drawn = false;
+            if (Target is not null && Target.Width >= Bounds.Width && Target.Height >= Bounds.Height)
+                return;
+            Target?.Dispose();
+            Target = new RenderTarget2D(device, Bounds.Width, Bounds.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
+                RenderTargetUsage.PreserveContents);
+        }
+
+        public void Release()
+        {
+            Target?.Dispose();
+            Target = null;
+            _unused = 0;
+        }
     }
 }
