@@ -172,7 +172,7 @@ if [ "$scene_runs" = 1 ]; then
     echo "uncapped frames, $size ($pairs pairs, $frames frames a run, steady after 600 frames and 1 s after the last press)"
     header "figure"
     for scene in $scenes; do
-      read -r -a clicks < <(scene_clicks "$scene")
+      read -r -a clicks < <(scene_clicks "$scene") || true
       extra=$(scene_options "$scene")
       : >"$out/g.txt"; : >"$out/fg"; : >"$out/fe"; : >"$out/mg"; : >"$out/me"
       for i in $(seq "$pairs"); do
