@@ -101,14 +101,25 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _text);
         _toasts = new ToastOverlay(_services.Toast, _host);
         _host.Audio = AudioOutput.Create(_host.Log);
-        _host.Scenes.SceneLoaded += _ => PrefetchScene();
+        _host.Scenes.SceneLoaded += name =>
+        {
+            PrefetchScene();
+            if (_options.Bench)
+                _stats.MarkChange("load:" + name);
+        };
         _boot(_host);
         // The first frame's pictures are painted side by side rather than one by one at first draw.
         PrefetchScene(waitForVisible: true);
+        // The window was made at a default size and resized; the GL driver takes the new size of
+        // its buffer only at a swap. One swap while the window is still hidden makes the first
+        // frame shown whole instead of only its bottom rows.
+        GraphicsDevice.Clear(Letterbox);
+        GraphicsDevice.Present();
     }
 
     protected override void UnloadContent()
     {
+        _renderer.Dispose();
         _textures.Dispose();
         _batch.Dispose();
         base.UnloadContent();
@@ -145,12 +156,10 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _textures.Resolution = _scale;
             PrefetchScene();
         }
-        GraphicsDevice.Clear(Letterbox);
-        var canvasToScreen = Matrix.CreateScale(_scale, _scale, 1f) * Matrix.CreateTranslation(_offset.X, _offset.Y, 0f);
         _text.PixelsPerUnit = _scale;
         _renderer.RealTime = _clock.Elapsed.TotalSeconds;
         _toasts.Update(_clock.Elapsed.TotalSeconds);
-        _renderer.Draw(_host, _batch, canvasToScreen);
+        _renderer.Draw(_host, _batch, _scale, _offset, Letterbox);
         base.Draw(gameTime);
 
         if (!_drewFirstFrame)
@@ -159,7 +168,12 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _stats.FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         }
         if (_options.Bench)
-            _stats.EndFrame();
+        {
+            // The device's counters cover the frame so far; they are reset when it is presented.
+            var metrics = GraphicsDevice.Metrics;
+            var vp = GraphicsDevice.Viewport;
+            _stats.EndFrame(new DrawFigures(_renderer.PixelsDrawn, metrics.DrawCount, metrics.TextureCount, (long)vp.Width * vp.Height));
+        }
         if (_quitAfterDraw)
         {
             if (_options.Screenshot is { } path)
@@ -197,7 +211,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             if (mouse.LeftButton != _mouseLeft)
             {
                 if (mouse.LeftButton == ButtonState.Pressed)
+                {
                     _host.Input.QueuePointerDown(at);
+                    if (_options.Bench)
+                        _stats.MarkChange(FormattableString.Invariant($"press:{at.X:F0},{at.Y:F0}"));
+                }
                 else
                     _host.Input.QueuePointerUp(at);
                 _mouseLeft = mouse.LeftButton;
@@ -237,7 +255,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _ => null,
         };
         if (key is { } k)
+        {
             _host.Input.QueueKeyDown(k);
+            if (_options.Bench)
+                _stats.MarkChange("key:" + k);
+        }
     }
 
     private void OnKeyUp(object? sender, InputKeyEventArgs e) => _held.Remove(e.Key);

@@ -77,6 +77,25 @@ internal sealed class TextRenderer
         DrawLines(batch, font, layout, m, rotation, scale, colour, Vector2.Zero);
     }
 
+    /// <summary>
+    /// Lays the label out (kept on the label until it changes) and tells the rectangle its lines
+    /// cover in the label's own frame, and how many times they are drawn (shadow and outline passes).
+    /// </summary>
+    public (Vector2 Min, Vector2 Max, int Passes) Prepare(Label label)
+    {
+        var layout = LayoutOf(label);
+        if (layout.Lines.Length == 0)
+            return (Vector2.Zero, Vector2.Zero, 0);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            left = MathF.Min(left, layout.X[i]);
+            right = MathF.Max(right, layout.X[i] + layout.Widths[i]);
+        }
+        int passes = 1 + (label.Shadow.A > 0 ? 1 : 0) + (label.Outline.A > 0 ? 4 : 0);
+        return (new Vector2(left, layout.Top), new Vector2(right, layout.Top + layout.Lines.Length * layout.LineHeight), passes);
+    }
+
     /// <summary>Where the text ends, in the label's own frame (for the input caret).</summary>
     public Vector2 CaretPoint(Label label, out float height)
     {

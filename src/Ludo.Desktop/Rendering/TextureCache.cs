@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
     private const int MaxPictureSide = 1024;
     private const int AtlasSide = 1024;
     private const int AtlasLargestSide = 256;
+    private const int PainterThreads = 4;
+    // Larger copies are not pooled: a pool keeps what it is given back, and a backdrop is megabytes.
+    private const int LargestPooledBytes = 1 << 20;
 
     private readonly GraphicsDevice _device;
     private readonly ArtPainter _painter;
@@ -32,7 +35,8 @@ internal sealed class TextureCache : IDisposable
     private readonly ConcurrentDictionary<SpriteId, Painted> _painted = new();
     private readonly ConcurrentDictionary<SpriteId, byte> _requested = new();
     private readonly ConcurrentQueue<SpriteId> _ready = new();
-    private readonly SemaphoreSlim _workers = new(Math.Max(1, Environment.ProcessorCount - 1));
+    // A few painters at once: more paint no faster on a busy machine and each holds its canvas and copy.
+    private readonly SemaphoreSlim _workers = new(Math.Clamp(Environment.ProcessorCount - 1, 1, PainterThreads));
     private readonly Texture2D _white;
     private float _resolution = 1f;
     private int _failed;
@@ -292,14 +296,16 @@ internal sealed class TextureCache : IDisposable
 
         public static Painted CopyOf(int width, int height, ReadOnlySpan<byte> pixels)
         {
-            var buffer = ArrayPool<byte>.Shared.Rent(pixels.Length);
+            var buffer = pixels.Length <= LargestPooledBytes
+                ? ArrayPool<byte>.Shared.Rent(pixels.Length)
+                : GC.AllocateUninitializedArray<byte>(pixels.Length);
             pixels.CopyTo(buffer);
             return new Painted(width, height, buffer);
         }
 
         public void Release()
         {
-            if (Rgba.Length > 0)
+            if (Rgba.Length is > 0 and <= LargestPooledBytes)
                 ArrayPool<byte>.Shared.Return(Rgba);
             Rgba = [];
         }
