@@ -1,0 +1,16 @@
+using Ludo.Runtime.Scene;
+
+namespace Ludo.Runtime.UI;
+
+/// <summary>
+/// Marks a panel as a dialog the back key closes: when it is the topmost thing shown and nothing
+/// covers it, the back key presses its <see cref="CancelButton"/> as a person would (so a close
+/// control that is switched off keeps the dialog open), or runs <see cref="OnCancel"/>, or hides
+/// the panel, and the key goes no further.
+/// </summary>
+public sealed class DialogPanel : Component
+{
+    public Button? CancelButton { get; set; }
+
+    public Action? OnCancel { get; set; }
+}
