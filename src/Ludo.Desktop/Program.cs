@@ -82,9 +82,11 @@ internal static class Program
         using var prefs = new DeferredPreferenceStore(
             Task.Run(() => SqlitePreferenceStore.Open(prefsPath, host.Log, TimeProvider.System)));
         LudoWindow? window = null;
-        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit(), host);
+        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.ExitNow(), host);
         LudoGame.Install(host, services.Game);
         host.Services.Get<DebugLines>().Enabled = logFile.Verbose;
+        host.Services.Set<Runtime.Input.IClipboard>(services.Clipboard);
+        AppIdentity.NameTheWindow();
         host.FrameStarting += prefs.SyncExternalChanges;
         try
         {

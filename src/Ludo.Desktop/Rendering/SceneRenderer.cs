@@ -18,6 +18,8 @@ namespace Ludo.Desktop.Rendering;
 internal sealed class SceneRenderer
 {
     private const int FanSegments = 64;
+    private const float HoverLight = 0.2f;
+    private static readonly XnaColor SelectionColour = new(0.25f * 0.45f, 0.55f * 0.45f, 1f * 0.45f, 0.45f);
 
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
@@ -133,6 +135,13 @@ internal sealed class SceneRenderer
         var pos = Vector2.Transform(topLeft, m);
         var scale = new XnaVector2(size.X * sx / fullW, size.Y * sy / fullH);
         batch.Draw(tex, new XnaVector2(pos.X, pos.Y), src, xc, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+        if (button is { IsHovered: true, IsHeld: false, Interactable: true } && button.TargetGraphic == p)
+        {
+            // Lit under the pointer: the same picture again, added (premultiplied colour with no alpha).
+            float lift = HoverLight * colour.A;
+            batch.Draw(tex, new XnaVector2(pos.X, pos.Y), src, new XnaColor(lift, lift, lift, 0f), rotation, XnaVector2.Zero, scale,
+                SpriteEffects.None, 0f);
+        }
     }
 
     private void DrawRadial(SpriteBatch batch, TextureRegion region, Matrix3x2 m, Vector2 min, Vector2 size, float fill,
@@ -222,15 +231,34 @@ internal sealed class SceneRenderer
             (Sprite, Round, Generation, Region) = (sprite, round, generation, region);
     }
 
+    /// <summary>The field's selection (under its text), the composition's underline and the blinking caret.</summary>
     private void DrawCaret(SpriteBatch batch, InputField f)
     {
-        if (f.TextLabel is null || RealTime % 1.0 >= 0.55)
+        if (f.TextLabel is not { } label)
             return;
-        var local = _text.CaretPoint(f.TextLabel, out float height);
-        var m = f.TextLabel.SceneObject.WorldMatrix;
-        var top = Vector2.Transform(local + new Vector2(4, 0), m);
+        var m = label.SceneObject.WorldMatrix;
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-        batch.Draw(_textures.White.Texture, new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy)), Premul(f.TextLabel.Color, 1f));
+        var white = _textures.White.Texture;
+        var (selStart, selEnd) = f.DisplaySelection;
+        if (selEnd > selStart)
+        {
+            var a = Vector2.Transform(_text.PointAt(label, selStart, out float h), m);
+            var b = Vector2.Transform(_text.PointAt(label, selEnd, out _), m);
+            batch.Draw(white, new XnaRectangle((int)a.X, (int)a.Y, Math.Max(1, (int)(b.X - a.X)), (int)(h * sy)), SelectionColour);
+        }
+        var (compStart, compEnd) = f.DisplayComposition;
+        if (compEnd > compStart)
+        {
+            var a = Vector2.Transform(_text.PointAt(label, compStart, out float h), m);
+            var b = Vector2.Transform(_text.PointAt(label, compEnd, out _), m);
+            batch.Draw(white, new XnaRectangle((int)a.X, (int)(a.Y + h * sy * 0.92f), Math.Max(1, (int)(b.X - a.X)), Math.Max(2, (int)(3 * sy))),
+                Premul(label.Color, 1f));
+        }
+        if (RealTime % 1.0 >= 0.55)
+            return;
+        var local = _text.PointAt(label, f.DisplayCaret, out float height);
+        var top = Vector2.Transform(local + new Vector2(2, 0), m);
+        batch.Draw(white, new XnaRectangle((int)top.X, (int)top.Y, Math.Max(2, (int)(5 * sy)), (int)(height * sy)), Premul(label.Color, 1f));
     }
 
     internal static XnaColor Premul(Rgba c, float alpha)

@@ -20,10 +20,10 @@ public static partial class GameOfflineScene
     {
         var bars = Ui.Fill(canvas, "Bars");
         bars.SortLayer = BarLayer;
-        var pause = Ui.IconButton(bars, "Pause", "pause", -455, -875, 110, "blue");
+        var pause = Ui.IconButton(bars, "Pause", "pause", -455, -875, 110, "blue").Tip("Pause");
 
-        var textChat = Ui.IconButton(bars, "Textchatbtn", "chat", 335, 835, 110, "green");
-        var emojiChat = Ui.IconButton(bars, "emogjchatbtn", "emoji", 465, 835, 110, "orange");
+        var textChat = Ui.IconButton(bars, "Textchatbtn", "chat", 335, 835, 110, "green").Tip("Chat");
+        var emojiChat = Ui.IconButton(bars, "emogjchatbtn", "emoji", 465, 835, 110, "orange").Tip("Emoji");
         controller.Textchatbtn = textChat.SceneObject;
         controller.emogjchatbtn = emojiChat.SceneObject;
 
@@ -68,6 +68,8 @@ public static partial class GameOfflineScene
         panel.SortLayer = PauseLayer;
         PanelAnimations.AddShowHide(card);
         var resume = Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
+        // On the desktop Escape over the pause panel resumes, as its Resume button does.
+        Ui.Cancels(panel, resume);
         var restart = Ui.Button(card, "Restart", 0, -20, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
         // The settings panel is the main menu's, reachable here too; it draws over the pause panel.
         var settings = SettingsPanel.Build(canvas, PauseLayer + 1);

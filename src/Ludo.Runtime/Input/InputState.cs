@@ -43,7 +43,8 @@ public sealed class InputState
     public void QueuePointerLeave() => _queue.Enqueue(new InputEvent(InputEventKind.PointerLeave, default, default, null));
 
     /// <summary>Pointer events in canvas units.</summary>
-    public void QueuePointerDown(Vector2 at) => _queue.Enqueue(new InputEvent(InputEventKind.PointerDown, default, at, null));
+    public void QueuePointerDown(Vector2 at, KeyModifiers modifiers = KeyModifiers.None) =>
+        _queue.Enqueue(new InputEvent(InputEventKind.PointerDown, default, at, null, modifiers));
 
     public void QueuePointerUp(Vector2 at) => _queue.Enqueue(new InputEvent(InputEventKind.PointerUp, default, at, null));
 

@@ -126,6 +126,30 @@ public sealed class GameHost
         return found;
     }
 
+    /// <summary>
+    /// The player asked to close the app: true when a shown <see cref="ICloseGuard"/> keeps it open
+    /// to ask first.
+    /// </summary>
+    public bool AskBeforeClosing()
+    {
+        bool asked = false;
+        foreach (var c in Lifecycle.Components.ToList())
+        {
+            if (c is ICloseGuard guard && !c.IsDestroyed && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    asked |= guard.AskBeforeClosing();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, c.GetType().Name + ".AskBeforeClosing");
+                }
+            }
+        }
+        return asked;
+    }
+
     /// <summary>Every live component, shown or not, in creation order.</summary>
     public IEnumerable<Component> AllComponents() => Lifecycle.Components.Where(c => !c.IsDestroyed);
 

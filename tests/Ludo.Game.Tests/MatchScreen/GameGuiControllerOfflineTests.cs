@@ -167,7 +167,7 @@ public sealed class GameGuiControllerOfflineTests
     }
 
     [Fact]
-    public void The_back_key_pauses_with_a_click_and_again_while_paused()
+    public void The_back_key_pauses_with_a_click_and_over_the_pause_panel_resumes()
     {
         using var m = new MatchFixture();
         m.Host.Input.QueueKeyDown(Key.Back);
@@ -175,10 +175,11 @@ public sealed class GameGuiControllerOfflineTests
         Assert.True(m.Screen.PausePanel!.ActiveSelf);
         Assert.Equal(0f, m.Host.Clock.TimeScale);
         Assert.Equal(1, m.Game.Audio.Count("sfx/button"));
+        // On the desktop Escape closes the pause panel as its Resume button does.
         m.Host.Input.QueueKeyDown(Key.Back);
         m.Frames(1);
-        Assert.True(m.Screen.PausePanel.ActiveSelf);
-        Assert.Equal(2, m.Game.Audio.Count("sfx/button"));
+        Assert.False(m.Screen.PausePanel.ActiveSelf);
+        Assert.Equal(1f, m.Host.Clock.TimeScale);
     }
 
     [Fact]

@@ -10,7 +10,9 @@ public sealed class BackKeyOverDialogsTests
     [InlineData("Modeselectpanel/TopBar/Avatar", "ProfilePanel")]
     [InlineData("Modeselectpanel/Shop", "ShopPanel")]
     [InlineData("Modeselectpanel/Wheel", "FortuneWheelPanel")]
-    public void The_back_key_leaves_a_dialog_over_the_main_menu_alone(string opener, string dialog)
+    [InlineData("Modeselectpanel/Settings", "SettingPanel")]
+    [InlineData("Modeselectpanel/Radio", "RadioPanel")]
+    public void The_back_key_closes_a_dialog_over_the_main_menu_without_stacking_the_logout_panel(string opener, string dialog)
     {
         using var menu = MenuFixture.AtMainMenu();
         Assert.True(menu.Press(opener));
@@ -20,7 +22,7 @@ public sealed class BackKeyOverDialogsTests
         menu.Host.Input.QueueKeyDown(Key.Back);
         menu.Host.Step();
 
-        Assert.True(menu.Shown(dialog));
+        Assert.False(menu.Shown(dialog));
         Assert.True(menu.Shown("Modeselectpanel"));
         Assert.False(menu.Shown("LogoutPanel"));
     }
@@ -32,7 +34,7 @@ public sealed class BackKeyOverDialogsTests
         Assert.True(menu.Press("Modeselectpanel/PassAndPlay"));
         menu.Host.Input.QueueKeyDown(Key.Back);
         menu.Host.Step();
-        Assert.True(menu.Press("PlayerSelectorpanel/Card/Close"));
+        Assert.False(menu.Shown("PlayerSelectorpanel"));
 
         menu.Host.Input.QueueKeyDown(Key.Back);
         menu.Host.Step();

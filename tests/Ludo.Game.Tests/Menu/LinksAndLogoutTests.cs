@@ -81,7 +81,7 @@ public sealed class LinksAndLogoutTests
     }
 
     [Fact]
-    public void The_back_key_on_the_main_menu_offers_logout_and_does_nothing_elsewhere()
+    public void The_back_key_on_the_main_menu_offers_logout_and_on_a_dialog_closes_it()
     {
         using var menu = MenuFixture.AtMainMenu();
         var back = () =>
@@ -90,24 +90,24 @@ public sealed class LinksAndLogoutTests
             menu.Host.Step();
         };
 
+        // On the desktop Escape closes the dialog in front, as its close control does.
         menu.Launcher.OnlinePlaybtnpressed();
         back();
-        Assert.True(menu.Shown("OnlinePlaceBetPanel"));
+        Assert.False(menu.Shown("OnlinePlaceBetPanel"));
+        Assert.True(menu.Shown("Modeselectpanel"));
         Assert.False(menu.Shown("LogoutPanel"));
         Assert.Empty(menu.Game.Audio.Played);
 
-        Assert.True(menu.Press("OnlinePlaceBetPanel/Card/Close"));
         back();
         Assert.False(menu.Shown("Modeselectpanel"));
         Assert.True(menu.Shown("LogoutPanel"));
         Assert.Equal(["sfx/button"], menu.Game.Audio.Played);
 
+        // The logout panel is a dialog too: the back key keeps playing, as "Keep Playing" does.
         back();
-        Assert.True(menu.Shown("LogoutPanel"));
-        Assert.Equal(1, menu.Game.Audio.Count("sfx/button"));
-
-        Assert.True(menu.Press("LogoutPanel/Card/Stay"));
+        Assert.False(menu.Shown("LogoutPanel"));
         Assert.True(menu.Shown("Modeselectpanel"));
+        Assert.Equal(1, menu.Game.Audio.Count("sfx/button"));
     }
 
     [Fact]
