@@ -21,8 +21,12 @@ internal static class AppIdentity
     {
         try
         {
+            // SDL's X11 backend reads the class from the process environment when video starts.
+            Sdl.SDL_setenv("SDL_VIDEO_X11_WMCLASS", WindowClass, 1);
             Sdl.SDL_SetHint("SDL_VIDEO_X11_WMCLASS", WindowClass);
             Sdl.SDL_SetHint("SDL_VIDEO_WAYLAND_WMCLASS", WindowClass);
+            Sdl.SDL_SetHint("SDL_APP_ID", WindowClass);
+            Sdl.SDL_SetHint("SDL_APP_NAME", Name);
             // The input method draws its own candidate list next to the field.
             Sdl.SDL_SetHint("SDL_IME_SHOW_UI", "1");
         }

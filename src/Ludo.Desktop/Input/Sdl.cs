@@ -67,6 +67,9 @@ internal static unsafe partial class Sdl
     public static partial int SDL_SetHint(string name, string value);
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int SDL_setenv(string name, string value, int overwrite);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     public static partial int SDL_SetClipboardText(string text);
 
     [LibraryImport(Library)]
@@ -77,6 +80,8 @@ internal static unsafe partial class Sdl
 
     [LibraryImport(Library)]
     public static partial IntPtr SDL_GetError();
+
+
 
     [LibraryImport(Library)]
     public static partial void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
