@@ -51,6 +51,9 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private bool _drewFirstFrame;
     private int _fullscreenMismatch;
     private MouseCursor? _cursor;
+    private Point? _placedAt;
+    private long _placeCheckStep;
+    private Point _placeDrift;
     private float _scale = 1f;
     private Vector2 _offset;
 
@@ -150,6 +153,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             ToggleFullscreen();
         }
         KeepFullscreenTrue();
+        CheckPlace();
         _host.Screen.HasFocus = IsActive;
         _host.Step();
         UpdateCursor();
@@ -219,7 +223,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         if (!_graphics.IsFullScreen)
         {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-            _windowedPosition = Window.Position;
+            _windowedPosition = Window.Position - _placeDrift;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
@@ -233,7 +237,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         if (!_graphics.IsFullScreen && _windowedPosition is { } back)
-            Window.Position = back;
+            PlaceAt(back);
     }
 
     /// <summary>
@@ -243,31 +247,26 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     /// </summary>
     private void KeepFullscreenTrue()
     {
-        if (!_graphics.IsFullScreen)
+        if (!_graphics.IsFullScreen || _steps % 15 != 0)
             return;
         var pp = GraphicsDevice.PresentationParameters;
-        var client = Window.ClientBounds;
-        if (client.Width == pp.BackBufferWidth && client.Height == pp.BackBufferHeight)
+        if (X11Window.RealSize(Window.Handle) is not var (w, h) || (w == pp.BackBufferWidth && h == pp.BackBufferHeight))
         {
             _fullscreenMismatch = 0;
             return;
         }
-        if (++_fullscreenMismatch < 10)
+        // A window manager may take a few frames to answer; a bare X server never does.
+        if (++_fullscreenMismatch < 3)
             return;
         _fullscreenMismatch = 0;
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _host.Log.Log($"window: fullscreen left the window at {client.Width}x{client.Height}; covering the {mode.Width}x{mode.Height} screen by hand");
-        try
+        _host.Log.Log($"window: fullscreen left the window at {w}x{h}; placing it over the {pp.BackBufferWidth}x{pp.BackBufferHeight} screen");
+        if (!X11Window.Cover(Window.Handle, 0, 0, pp.BackBufferWidth, pp.BackBufferHeight))
         {
-            Sdl.SDL_SetWindowPosition(Window.Handle, 0, 0);
-            Sdl.SDL_SetWindowSize(Window.Handle, mode.Width, mode.Height);
+            // Nothing to place by hand: draw for the size the window has.
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+            _graphics.ApplyChanges();
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-        _graphics.PreferredBackBufferWidth = mode.Width;
-        _graphics.PreferredBackBufferHeight = mode.Height;
-        _graphics.ApplyChanges();
     }
 
     private void OnClosing(object? sender, ExitingEventArgs e)
@@ -284,7 +283,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private void SaveWindow()
     {
         var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-        var at = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+        Point? at = _graphics.IsFullScreen ? _windowedPosition : Window.Position - _placeDrift;
         if (size.X > 0 && size.Y > 0)
             new WindowSettings(size.X, size.Y, _graphics.IsFullScreen, at?.X, at?.Y).Save(_dataDir);
     }
@@ -302,7 +301,31 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _host.Log.LogWarning("window: no least size: " + e.Message);
         }
         if (_windowedPosition is { } at && !_graphics.IsFullScreen)
-            Window.Position = at;
+            PlaceAt(at);
+    }
+
+    /// <summary>
+    /// Puts the window where it was. Some window managers place the frame where they are asked
+    /// to and then report the inside (or the other way round), which would move the window by its
+    /// title bar on every run; the difference, seen a few frames later once the window is framed,
+    /// is taken back when the place is saved.
+    /// </summary>
+    private void PlaceAt(Point at)
+    {
+        Window.Position = at;
+        _placedAt = at;
+        _placeCheckStep = _steps + 10;
+    }
+
+    private void CheckPlace()
+    {
+        if (_placedAt is not { } at || _steps < _placeCheckStep)
+            return;
+        _placedAt = null;
+        var got = Window.Position;
+        var drift = new Point(got.X - at.X, got.Y - at.Y);
+        if (Math.Abs(drift.X) < 100 && Math.Abs(drift.Y) < 100)
+            _placeDrift = drift;
     }
 
     private static List<ScreenRect> Screens()

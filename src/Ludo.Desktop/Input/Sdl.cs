@@ -126,6 +126,9 @@ internal static unsafe partial class Sdl
     public static partial void SDL_SetWindowSize(IntPtr window, int width, int height);
 
     [LibraryImport(Library)]
+    public static partial int SDL_GetWindowWMInfo(IntPtr window, IntPtr info);
+
+    [LibraryImport(Library)]
     public static partial void SDL_SetWindowPosition(IntPtr window, int x, int y);
 
     [LibraryImport(Library)]
