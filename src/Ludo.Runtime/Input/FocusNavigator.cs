@@ -71,17 +71,18 @@ public sealed class FocusNavigator
         }
         Component? best = null;
         float bestScore = float.MaxValue;
+        var side = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         foreach (var e in entries)
         {
             if (e.Target == Current)
                 continue;
-            var d = e.Centre - from.Centre;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f)
+            float along = Vector2.Dot(e.Centre - from.Centre, direction);
+            // The sideways gap between the two rects (0 when they overlap across the direction).
+            float gap = MathF.Max(0, MathF.Max(Vector2.Dot(e.Min - from.Max, side), Vector2.Dot(from.Min - e.Max, side)));
+            // Only what lies more that way than off to the side; straight ahead beats nearer but aside.
+            if (along <= 1f || along <= gap)
                 continue;
-            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            // Something straight ahead beats something nearer but off to the side.
-            float score = along + across * 2f;
+            float score = along + gap * 2f;
             if (score < bestScore)
                 (best, bestScore) = (e.Target, score);
         }
@@ -131,8 +132,9 @@ public sealed class FocusNavigator
             var hit = _host.DrawList.HitTest(centre);
             if (hit is null || (hit != o && !hit.IsDescendantOf(o)))
                 continue;
-            var corner = Vector2.Transform(max, o.WorldMatrix) - Vector2.Transform(min, o.WorldMatrix);
-            list.Add(new Entry(target, centre, MathF.Abs(corner.Y)));
+            var p = Vector2.Transform(min, o.WorldMatrix);
+            var q = Vector2.Transform(max, o.WorldMatrix);
+            list.Add(new Entry(target, centre, MathF.Abs(q.Y - p.Y), Vector2.Min(p, q), Vector2.Max(p, q)));
         }
         return ReadingOrder(list);
     }
@@ -167,5 +169,5 @@ public sealed class FocusNavigator
         return entries[0].Target;
     }
 
-    private readonly record struct Entry(Component Target, Vector2 Centre, float Height);
+    private readonly record struct Entry(Component Target, Vector2 Centre, float Height, Vector2 Min, Vector2 Max);
 }
