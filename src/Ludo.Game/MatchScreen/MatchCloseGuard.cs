@@ -23,14 +23,14 @@ public sealed class MatchCloseGuard : GameBehaviour, ICloseGuard
 
     private float? _timeScaleBefore;
 
-    /// <summary>The coins a mode loses if the game closes now; 0 for a mode with nothing at stake.</summary>
-    public static int StakeOf(OfflineGameController c, IPreferenceStore prefs) =>
-        c.isOnlinneMode ? Math.Max(0, prefs.GetInt(PrefKeys.BetAmount, 0))
+    /// <summary>The coins a mode loses if the game closes now (the stake taken for it); 0 for a mode with nothing at stake.</summary>
+    public static int StakeOf(OfflineGameController c, int stake) =>
+        c.isOnlinneMode ? Math.Max(0, stake)
         : c.isbot ? Menu.Launcher.ComputerMatchFee
         : 0;
 
     public bool AtStake =>
-        controller is { } c && StakeOf(c, Prefs) > 0
+        controller is { } c && StakeOf(c, Stake) > 0
         && !Shown(screen?.FinishPanel) && !Shown(screen?.SplashPanel);
 
     public bool AskBeforeClosing()
@@ -64,6 +64,9 @@ public sealed class MatchCloseGuard : GameBehaviour, ICloseGuard
         controller ??= FindObjectOfType<OfflineGameController>();
         screen ??= FindObjectOfType<GameGuiControllerOffline>();
     }
+
+    // The match setting carries the stake into the match; the stored one names it in the result.
+    private int Stake => Settings.betamount > 0 ? Settings.betamount : Prefs.GetInt(PrefKeys.BetAmount, 0);
 
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 }

@@ -70,6 +70,7 @@ public static partial class GameOfflineScene
         var resume = Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
         // On the desktop Escape over the pause panel resumes, as its Resume button does.
         Ui.Cancels(panel, resume);
+        Ui.FocusFirst(panel, resume);
         var restart = Ui.Button(card, "Restart", 0, -20, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
         // The settings panel is the main menu's, reachable here too; it draws over the pause panel.
         var settings = SettingsPanel.Build(canvas, PauseLayer + 1);
@@ -96,7 +97,8 @@ public static partial class GameOfflineScene
         var question = Ui.Label(card, "Question", MatchCloseGuard.QuestionText, 0, 10, 680, 140, 48, s_panelInk);
         question.Wrap = true;
         Ui.Button(card, "Leave", -180, 220, 320, 132, "red", "Leave", "exit", 48, guard.Leave);
-        Ui.Cancels(panel, Ui.Button(card, "Stay", 180, 220, 320, 132, "green", "Keep Playing", null, 44, guard.Stay));
+        var stay = Ui.Cancels(panel, Ui.Button(card, "Stay", 180, 220, 320, 132, "green", "Keep Playing", null, 44, guard.Stay));
+        Ui.FocusFirst(panel, stay);
     }
 
     private static void BuildSplashPanel(SceneObject canvas, GameGuiControllerOffline screen)

@@ -139,7 +139,7 @@ public static partial class LauncherScene
         Ui.Label(card, "Hint", "Log out of this player, or close the game.", 0, -220, 720, 90, 40, Ui.TextDark).Wrap = true;
         Ui.Button(card, "LogOut", 0, -60, 620, 150, "orange", "Log Out", "logout", 56, launcher.LogOut);
         Ui.Button(card, "Quit", 0, 120, 620, 150, "red", "Quit Game", "exit", 56, launcher.Quit);
-        Ui.Button(card, "Stay", 0, 300, 620, 150, "green", "Keep Playing", "play", 56, Stay);
+        Ui.FocusFirst(panel, Ui.Button(card, "Stay", 0, 300, 620, 150, "green", "Keep Playing", "play", 56, Stay));
     }
 
     private static SceneObject BuildReview(SceneObject canvas, Launcher launcher)

@@ -134,6 +134,14 @@ public static class Ui
         return cancel;
     }
 
+    /// <summary>Where the keyboard's focus starts when the dialog opens: its safe choice.</summary>
+    public static Button FocusFirst(SceneObject dialog, Button first)
+    {
+        var d = dialog.GetComponent<DialogPanel>() ?? dialog.AddComponent<DialogPanel>();
+        d.FirstFocus = first;
+        return first;
+    }
+
     /// <summary>Words for a button that shows only an icon, shown as a tooltip.</summary>
     public static Button Tip(this Button button, string tooltip)
     {

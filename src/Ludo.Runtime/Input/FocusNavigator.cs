@@ -52,10 +52,12 @@ public sealed class FocusNavigator
             return;
         }
         int i = entries.FindIndex(e => e.Target == Current);
-        int next = i < 0
-            ? (direction > 0 ? 0 : entries.Count - 1)
-            : ((i + direction) % entries.Count + entries.Count) % entries.Count;
-        Set(entries[next].Target);
+        if (i < 0)
+        {
+            Set(direction > 0 ? FirstOf(entries) : entries[^1].Target);
+            return;
+        }
+        Set(entries[((i + direction) % entries.Count + entries.Count) % entries.Count].Target);
     }
 
     /// <summary>An arrow key: the nearest candidate whose centre lies that way; none there keeps the focus.</summary>
@@ -157,9 +159,17 @@ public sealed class FocusNavigator
         return ordered;
     }
 
-    /// <summary>The first control in reading order, passing over a dialog's close control when there is more.</summary>
+    /// <summary>
+    /// Where focus starts: a dialog's own first control when it names one, otherwise the first in
+    /// reading order, passing over a dialog's close control when there is more.
+    /// </summary>
     private static Component FirstOf(List<Entry> entries)
     {
+        foreach (var e in entries)
+        {
+            if (e.Target.SceneObject.GetComponentInParent<DialogPanel>() is { } d && d.FirstFocus == e.Target)
+                return e.Target;
+        }
         foreach (var e in entries)
         {
             if (e.Target is Button b && b.SceneObject.GetComponentInParent<DialogPanel>() is { } d && d.CancelButton == b)

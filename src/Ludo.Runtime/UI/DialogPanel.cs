@@ -13,4 +13,7 @@ public sealed class DialogPanel : Component
     public Button? CancelButton { get; set; }
 
     public Action? OnCancel { get; set; }
+
+    /// <summary>Where the keyboard's focus starts in the dialog (the safe choice); none means its first control.</summary>
+    public Button? FirstFocus { get; set; }
 }
