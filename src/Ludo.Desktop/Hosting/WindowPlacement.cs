@@ -3,14 +3,14 @@ namespace Ludo.Desktop.Hosting;
 /// <summary>A rectangle on the desktop, in pixels.</summary>
 internal readonly record struct ScreenRect(int X, int Y, int Width, int Height)
 {
-    public int Right => X + Width;
+    public long Right => (long)X + Width;
 
-    public int Bottom => Y + Height;
+    public long Bottom => (long)Y + Height;
 
     public long Overlap(ScreenRect o)
     {
-        long w = Math.Min(Right, o.Right) - (long)Math.Max(X, o.X);
-        long h = Math.Min(Bottom, o.Bottom) - (long)Math.Max(Y, o.Y);
+        long w = Math.Min(Right, o.Right) - Math.Max(X, o.X);
+        long h = Math.Min(Bottom, o.Bottom) - Math.Max(Y, o.Y);
         return w > 0 && h > 0 ? w * h : 0;
     }
 }
@@ -46,8 +46,8 @@ internal static class WindowPlacement
         int h = Math.Clamp(height, minH, Math.Max(minH, screen.Height));
         int left = x ?? screen.X + (screen.Width - w) / 2;
         int top = y ?? screen.Y + (screen.Height - h) / 2;
-        left = (int)Math.Clamp((long)left, screen.X, Math.Max(screen.X, screen.Right - w));
-        top = (int)Math.Clamp((long)top, screen.Y, Math.Max(screen.Y, screen.Bottom - h));
+        left = (int)Math.Clamp(left, screen.X, Math.Max(screen.X, screen.Right - w));
+        top = (int)Math.Clamp(top, screen.Y, Math.Max(screen.Y, screen.Bottom - h));
         return new ScreenRect(left, top, w, h);
     }
 
