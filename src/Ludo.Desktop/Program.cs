@@ -32,6 +32,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{AppIdentity.Name} {AppIdentity.Version}");
+            return 0;
+        }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (DataFolder.EnsureWritable(dataDir) is { } why)
