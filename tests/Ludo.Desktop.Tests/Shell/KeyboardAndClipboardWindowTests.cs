@@ -5,6 +5,8 @@ using Ludo.Desktop.Tests.Support;
 namespace Ludo.Desktop.Tests.Shell;
 
 /// <summary>The keyboard, the real clipboard (read and set with xclip) and share, in the real window.</summary>
+// One window of these at a time: with the other window tests they would crowd the machine.
+[Collection("Shell windows")]
 public sealed class KeyboardAndClipboardWindowTests
 {
     private const int SplashMs = 4000;

@@ -4,6 +4,8 @@ using Ludo.Desktop.Tests.Support;
 namespace Ludo.Desktop.Tests.Shell;
 
 /// <summary>Taps (press and release back to back, as a touchpad sends them) in the real window.</summary>
+// One window of these at a time: with the other window tests they would crowd the machine.
+[Collection("Shell windows")]
 public sealed class ShortClickTests
 {
     private const float Centre = 540;
@@ -18,7 +20,8 @@ public sealed class ShortClickTests
         ProgramWindow.SkipUnlessDriveable();
         var data = RealProgram.NewDataDir();
 
-        using (var window = ProgramWindow.Open(["--data-dir", data]))
+        // The match's diagnostic lines are written at the verbose level.
+        using (var window = ProgramWindow.Open(["--data-dir", data], new Dictionary<string, string?> { ["LUDO_VERBOSE"] = "1" }))
         {
             Thread.Sleep(SplashMs + 1500);
             window.Tap(Centre, GuestY);

@@ -5,6 +5,8 @@ using Ludo.Desktop.Tests.Support;
 namespace Ludo.Desktop.Tests.Shell;
 
 /// <summary>The window as a desktop treats it: closing mid-match, fullscreen with and without a window manager, the remembered place.</summary>
+// One window of these at a time: with the other window tests they would crowd the machine.
+[Collection("Shell windows")]
 public sealed class WindowManagementTests
 {
     private const int ScreenWidth = 1280;
