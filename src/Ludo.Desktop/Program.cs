@@ -32,6 +32,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{AppIdentity.Name} {AppIdentity.Version}");
+            return 0;
+        }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (DataFolder.EnsureWritable(dataDir) is { } why)
@@ -82,9 +87,11 @@ internal static class Program
         using var prefs = new DeferredPreferenceStore(
             Task.Run(() => SqlitePreferenceStore.Open(prefsPath, host.Log, TimeProvider.System)));
         LudoWindow? window = null;
-        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.Exit(), host);
+        using var services = new DesktopServices(options, dataDir, prefs, host.Log, () => window?.ExitNow(), host);
         LudoGame.Install(host, services.Game);
         host.Services.Get<DebugLines>().Enabled = logFile.Verbose;
+        host.Services.Set<Runtime.Input.IClipboard>(services.Clipboard);
+        AppIdentity.NameTheWindow();
         host.FrameStarting += prefs.SyncExternalChanges;
         try
         {

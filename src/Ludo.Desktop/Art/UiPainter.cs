@@ -39,6 +39,7 @@ internal static class UiPainter
             case "sparkle": Sparkle(c, w, h); return true;
             case "shadow": ArtDraw.Shadow(c, w / 2f, h / 2f, w / 2f, h / 2f, 0.5f); return true;
             case "frame/avatar": AvatarFrame(c, w, h); return true;
+            case "focus": FocusRing(c, w, h); return true;
             default: return false;
         }
     }
@@ -121,6 +122,18 @@ internal static class UiPainter
             ArtDraw.RoundRect(c, band, Math.Min(radius, band.Height / 2), gloss);
         ArtDraw.Stroke(c, basePath, ArtColors.Darken(colour, 0.5f), Math.Max(1f, h * 0.018f));
         return true;
+    }
+
+    /// <summary>The keyboard's focus ring: a bright band with a dark edge on both sides, so it shows on any colour.</summary>
+    private static void FocusRing(SKCanvas c, int w, int h)
+    {
+        float t = Math.Clamp(Math.Min(w, h) * 0.05f, 3f, 9f);
+        var r = new SKRect(t, t, w - t, h - t);
+        // Matches the buttons' corners (a third of the height, at most 34) grown by the gap around them.
+        float radius = Math.Min(Math.Min(r.Height * 0.3f, 34f) + t * 2, r.Height / 2);
+        using var path = ArtShapes.RoundRect(r, radius);
+        ArtDraw.Stroke(c, path, ArtColors.Alpha(ArtColors.Hex(0x1B1035), 0.85f), t * 1.9f);
+        ArtDraw.Stroke(c, path, ArtColors.Hex(0xFFE14D), t);
     }
 
     private static void Ring(SKCanvas c, int w, int h)

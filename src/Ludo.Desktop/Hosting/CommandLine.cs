@@ -26,6 +26,7 @@ internal sealed record Options
     public bool Offline { get; init; }
     public bool DumpPrefs { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>Parses the command line; a bad option is reported by name.</summary>
@@ -46,6 +47,7 @@ internal static class CommandLine
           --trace FILE                  with --simulate: write every roll, move and turn to FILE
           --offline                     the network counts as not reachable
           --dump-prefs                  print every stored key as JSON and exit
+          --version                     print the game's name and version and exit
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -111,6 +113,9 @@ internal static class CommandLine
                     break;
                 case "--dump-prefs":
                     o = o with { DumpPrefs = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

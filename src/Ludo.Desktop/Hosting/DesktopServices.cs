@@ -1,3 +1,4 @@
+using Ludo.Desktop.Input;
 using Ludo.Desktop.Platform;
 using Ludo.Desktop.Radio;
 using Ludo.Game;
@@ -18,6 +19,7 @@ internal sealed class DesktopServices : IDisposable
         Radio = new HttpRadioStreamPlayer(log, RadioSink);
         var network = new SystemNetworkReachability(options.Offline);
         Ads = new LocalAdsKit(log, network, host);
+        Clipboard = new SdlClipboard(log);
         Game = new GameServices
         {
             Prefs = prefs,
@@ -26,12 +28,12 @@ internal sealed class DesktopServices : IDisposable
             Network = network,
             App = new DesktopAppInfo(dataDir),
             Application = new DesktopApplicationControl(quit),
-            Urls = new DesktopUrlOpener(log),
-            Share = new ClipboardShareService(log, Toast),
+            Urls = new DesktopUrlOpener(log, Toast),
+            Share = new ClipboardShareService(log, Toast, Clipboard),
             Radio = Radio,
             Ads = Ads,
-            Social = new LocalSocialKit(dataDir, log),
-            SignIn = new LocalSignInKit(dataDir, log),
+            Social = new LocalSocialKit(dataDir, log, Toast),
+            SignIn = new LocalSignInKit(dataDir, log, Toast),
             Web = new HttpWebFetcher(log),
             Push = new LocalPushKit(log),
             Config = ConfigFile.Load(dataDir, log),
@@ -41,6 +43,8 @@ internal sealed class DesktopServices : IDisposable
     public GameServices Game { get; }
 
     public DesktopToastService Toast { get; }
+
+    public SdlClipboard Clipboard { get; }
 
     public DesktopVibration Vibration { get; }
 

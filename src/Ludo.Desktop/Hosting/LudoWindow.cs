@@ -1,20 +1,22 @@
 using System.Diagnostics;
 using Ludo.Desktop.Art;
 using Ludo.Desktop.Audio;
+using Ludo.Desktop.Input;
 using Ludo.Desktop.Rendering;
 using Ludo.Game.Core;
 using Ludo.Runtime.Scene;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
-using RuntimeKey = Ludo.Runtime.Input.Key;
 
 namespace Ludo.Desktop.Hosting;
 
 /// <summary>
 /// The native window: fixed 60 updates a second (uncapped with --bench), the 1080 x 1920
-/// portrait canvas scaled into the window with letterboxing, mouse and keyboard input, F11 and
-/// Alt+Enter fullscreen, toasts over the game, and the optional screenshot of the last frame.
+/// portrait canvas scaled into the window with letterboxing, mouse and keyboard input from SDL's
+/// events, the hand cursor over what can be pressed, F11 and Alt+Enter fullscreen, the focus ring,
+/// tooltips and toasts over the game, the remembered size and place, the question before closing
+/// on something at stake, and the optional screenshot of the last frame.
 /// </summary>
 internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 {
@@ -36,14 +38,22 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private TextRenderer _text = null!;
     private SceneRenderer _renderer = null!;
     private ToastOverlay _toasts = null!;
-    private readonly HashSet<Keys> _held = [];
+    private FocusRingOverlay _focusRing = null!;
+    private TooltipOverlay _tooltip = null!;
+    private SdlEventWatch? _events;
+    private readonly WindowSettings? _saved;
     private bool _toggleFullscreen;
-    private ButtonState _mouseLeft = ButtonState.Released;
     private Point _windowedSize;
+    private Point? _windowedPosition;
     private long _steps;
     private bool _quitAfterDraw;
+    private bool _exitApproved;
     private bool _drewFirstFrame;
-    private char _pendingHighSurrogate;
+    private int _fullscreenMismatch;
+    private MouseCursor? _cursor;
+    private Point? _placedAt;
+    private long _placeCheckStep;
+    private Point _placeDrift;
     private float _scale = 1f;
     private Vector2 _offset;
 
@@ -63,11 +73,15 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         var saved = WindowSettings.Load(dataDir);
-        var size = saved is not null ? new Point(saved.Width, saved.Height) : DefaultSize();
+        _saved = saved;
+        var place = WindowPlacement.Fit(saved?.Width ?? DefaultSize().X, saved?.Height ?? DefaultSize().Y, saved?.X, saved?.Y, Screens());
+        var size = new Point(place.Width, place.Height);
         _windowedSize = size;
         _graphics.PreferredBackBufferWidth = size.X;
         _graphics.PreferredBackBufferHeight = size.Y;
         _graphics.IsFullScreen = saved?.Fullscreen ?? false;
+        if (saved?.X is not null && saved.Y is not null)
+            _windowedPosition = new Point(place.X, place.Y);
         IsFixedTimeStep = !options.Bench;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -79,13 +93,23 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 
     public string BenchReport => _stats.Report();
 
+    /// <summary>Closes the window without asking (the game's own quit, the end of --frames, a "yes" to the question).</summary>
+    public void ExitNow()
+    {
+        _exitApproved = true;
+        Exit();
+    }
+
     protected override void Initialize()
     {
-        Window.TextInput += OnTextInput;
-        Window.KeyDown += OnKeyDown;
-        Window.KeyUp += OnKeyUp;
-        Exiting += (_, _) => SaveWindow();
+        _events = new SdlEventWatch(_host.Input, _host.Log, (x, y) => ToCanvas(new Point((int)x, (int)y)));
+        _events.FullscreenToggled += () => _toggleFullscreen = true;
+        if (_options.Bench)
+            _events.Pressed += _stats.MarkChange;
+        _events.Install();
+        Exiting += OnClosing;
         base.Initialize();
+        ApplyWindowPlace();
     }
 
     protected override void LoadContent()
@@ -100,6 +124,10 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _text = text;
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _text);
         _toasts = new ToastOverlay(_services.Toast, _host);
+        _host.Services.Set<Ludo.Runtime.UI.ITextMeasurer>(_text);
+        _focusRing = new FocusRingOverlay(_host);
+        _tooltip = new TooltipOverlay(_host, _text);
+        SetWindowIcon(painter);
         _host.Audio = AudioOutput.Create(_host.Log);
         _host.Scenes.SceneLoaded += name =>
         {
@@ -120,6 +148,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer.Dispose();
+        _events?.Dispose();
+        _events = null;
         _textures.Dispose();
         _batch.Dispose();
         base.UnloadContent();
@@ -135,9 +165,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _toggleFullscreen = false;
             ToggleFullscreen();
         }
-        ReadInput();
+        KeepFullscreenTrue();
+        CheckPlace();
         _host.Screen.HasFocus = IsActive;
         _host.Step();
+        UpdateCursor();
         _steps++;
         _services.Vibration.Update(_clock.Elapsed.TotalSeconds);
         // The radio's decoder fills a queue on its worker; the sound instance is fed here.
@@ -159,6 +191,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _text.PixelsPerUnit = _scale;
         _renderer.RealTime = _clock.Elapsed.TotalSeconds;
         _toasts.Update(_clock.Elapsed.TotalSeconds);
+        _focusRing.Update();
+        _tooltip.Update();
         _renderer.Draw(_host, _batch, _scale, _offset, Letterbox);
         base.Draw(gameTime);
 
@@ -178,7 +212,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         {
             if (_options.Screenshot is { } path)
                 SaveScreenshot(path);
-            Exit();
+            ExitNow();
         }
     }
 
@@ -199,97 +233,13 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private System.Numerics.Vector2 ToCanvas(Point p) =>
         new((p.X - _offset.X) / _scale, (p.Y - _offset.Y) / _scale);
 
-    private void ReadInput()
-    {
-        var mouse = Mouse.GetState(Window);
-        var bounds = Window.ClientBounds;
-        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
-        // The first click on a window that is not focused still counts, as on any desktop.
-        if (IsActive || inside || _mouseLeft == ButtonState.Pressed)
-        {
-            var at = ToCanvas(mouse.Position);
-            if (mouse.LeftButton != _mouseLeft)
-            {
-                if (mouse.LeftButton == ButtonState.Pressed)
-                {
-                    _host.Input.QueuePointerDown(at);
-                    if (_options.Bench)
-                        _stats.MarkChange(FormattableString.Invariant($"press:{at.X:F0},{at.Y:F0}"));
-                }
-                else
-                    _host.Input.QueuePointerUp(at);
-                _mouseLeft = mouse.LeftButton;
-            }
-        }
-    }
-
-    // Key presses come as buffered window events, so a tap shorter than a frame is not missed.
-    private void OnKeyDown(object? sender, InputKeyEventArgs e)
-    {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        bool repeat = _held.Contains(e.Key);
-        _held.Add(e.Key);
-        if (repeat && e.Key is not Keys.Back)
-            return;
-        if (e.Key == Keys.F11 || (alt && e.Key == Keys.Enter))
-        {
-            _toggleFullscreen = true;
-            return;
-        }
-        RuntimeKey? key = e.Key switch
-        {
-            Keys.Enter => RuntimeKey.Return,
-            Keys.Escape => RuntimeKey.Back,
-            Keys.Space => RuntimeKey.Space,
-            Keys.Back => RuntimeKey.Backspace,
-            Keys.Tab => RuntimeKey.Tab,
-            Keys.D1 or Keys.NumPad1 => RuntimeKey.D1,
-            Keys.D2 or Keys.NumPad2 => RuntimeKey.D2,
-            Keys.D3 or Keys.NumPad3 => RuntimeKey.D3,
-            Keys.D4 or Keys.NumPad4 => RuntimeKey.D4,
-            Keys.Left => RuntimeKey.Left,
-            Keys.Right => RuntimeKey.Right,
-            Keys.Up => RuntimeKey.Up,
-            Keys.Down => RuntimeKey.Down,
-            _ => null,
-        };
-        if (key is { } k)
-        {
-            _host.Input.QueueKeyDown(k);
-            if (_options.Bench)
-                _stats.MarkChange("key:" + k);
-        }
-    }
-
-    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _held.Remove(e.Key);
-
-    private void OnTextInput(object? sender, TextInputEventArgs e)
-    {
-        char c = e.Character;
-        if (char.IsHighSurrogate(c))
-        {
-            _pendingHighSurrogate = c;
-            return;
-        }
-        if (char.IsLowSurrogate(c))
-        {
-            if (_pendingHighSurrogate != 0)
-                _host.Input.QueueText(new string([_pendingHighSurrogate, c]));
-            _pendingHighSurrogate = '\0';
-            return;
-        }
-        _pendingHighSurrogate = '\0';
-        if (char.IsControl(c))
-            return;
-        _host.Input.QueueText(c.ToString());
-    }
-
     private void ToggleFullscreen()
     {
+        _fullscreenMismatch = 0;
         if (!_graphics.IsFullScreen)
         {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedPosition = Window.Position - _placeDrift;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
@@ -302,13 +252,152 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
         _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen && _windowedPosition is { } back)
+            PlaceAt(back);
+    }
+
+    /// <summary>
+    /// Fullscreen asks the window manager for the whole screen; with no window manager (a bare X
+    /// server) nobody resizes the window, and the picture would be drawn for a size the window does
+    /// not have. So when the window keeps another size, it is placed over the screen by hand.
+    /// </summary>
+    private void KeepFullscreenTrue()
+    {
+        if (!_graphics.IsFullScreen || _steps % 15 != 0)
+            return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (X11Window.RealSize(Window.Handle) is not var (w, h) || (w == pp.BackBufferWidth && h == pp.BackBufferHeight))
+        {
+            _fullscreenMismatch = 0;
+            return;
+        }
+        // A window manager may take a few frames to answer; a bare X server never does.
+        if (++_fullscreenMismatch < 3)
+            return;
+        _fullscreenMismatch = 0;
+        _host.Log.Log($"window: fullscreen left the window at {w}x{h}; placing it over the {pp.BackBufferWidth}x{pp.BackBufferHeight} screen");
+        if (!X11Window.Cover(Window.Handle, 0, 0, pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            // Nothing to place by hand: draw for the size the window has.
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    private void OnClosing(object? sender, ExitingEventArgs e)
+    {
+        // Closing the window while something is at stake asks first; the answer closes it for real.
+        if (!_exitApproved && _host.AskBeforeClosing())
+        {
+            e.Cancel = true;
+            return;
+        }
+        SaveWindow();
     }
 
     private void SaveWindow()
     {
         var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        Point? at = _graphics.IsFullScreen ? _windowedPosition : Window.Position - _placeDrift;
         if (size.X > 0 && size.Y > 0)
-            new WindowSettings(size.X, size.Y, _graphics.IsFullScreen).Save(_dataDir);
+            new WindowSettings(size.X, size.Y, _graphics.IsFullScreen, at?.X, at?.Y).Save(_dataDir);
+    }
+
+    /// <summary>The remembered place (already fitted onto a screen), the least size, the hand-made icon.</summary>
+    private void ApplyWindowPlace()
+    {
+        var (minW, minH) = WindowPlacement.MinimumSize(Screens().FirstOrDefault());
+        try
+        {
+            Sdl.SDL_SetWindowMinimumSize(Window.Handle, minW, minH);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _host.Log.LogWarning("window: no least size: " + e.Message);
+        }
+        if (_windowedPosition is { } at && !_graphics.IsFullScreen)
+            PlaceAt(at);
+    }
+
+    /// <summary>
+    /// Puts the window where it was. Some window managers place the frame where they are asked
+    /// to and then report the inside (or the other way round), which would move the window by its
+    /// title bar on every run; the difference, seen a few frames later once the window is framed,
+    /// is taken back when the place is saved.
+    /// </summary>
+    private void PlaceAt(Point at)
+    {
+        Window.Position = at;
+        _placedAt = at;
+        _placeCheckStep = _steps + 10;
+    }
+
+    private void CheckPlace()
+    {
+        if (_placedAt is not { } at || _steps < _placeCheckStep)
+            return;
+        _placedAt = null;
+        var got = Window.Position;
+        var drift = new Point(got.X - at.X, got.Y - at.Y);
+        if (Math.Abs(drift.X) < 100 && Math.Abs(drift.Y) < 100)
+            _placeDrift = drift;
+    }
+
+    private static List<ScreenRect> Screens()
+    {
+        var screens = new List<ScreenRect>();
+        try
+        {
+            int n = Sdl.SDL_GetNumVideoDisplays();
+            for (int i = 0; i < n; i++)
+            {
+                if (Sdl.SDL_GetDisplayUsableBounds(i, out var r) == 0 && r.W > 0 && r.H > 0)
+                    screens.Add(new ScreenRect(r.X, r.Y, r.W, r.H));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        if (screens.Count == 0)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            screens.Add(new ScreenRect(0, 0, mode.Width, mode.Height));
+        }
+        return screens;
+    }
+
+    /// <summary>The game's icon on the window (and so on the task bar), painted like the rest of the art.</summary>
+    private void SetWindowIcon(ArtPainter painter)
+    {
+        try
+        {
+            using var bitmap = painter.Paint("logo/icon", 256, 256);
+            using var rgba = AppIcon.ToStraightRgba(bitmap);
+            var surface = Sdl.SDL_CreateRGBSurfaceWithFormatFrom(rgba.GetPixels(), rgba.Width, rgba.Height, 32, rgba.RowBytes, Sdl.PixelFormatAbgr8888);
+            if (surface == IntPtr.Zero)
+            {
+                _host.Log.LogWarning("window: no icon: " + Sdl.Error());
+                return;
+            }
+            Sdl.SDL_SetWindowIcon(Window.Handle, surface);
+            Sdl.SDL_FreeSurface(surface);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _host.Log.LogWarning("window: no icon: " + e.Message);
+        }
+    }
+
+    /// <summary>The hand over what a click would press, the text bar over a field, the arrow elsewhere.</summary>
+    private void UpdateCursor()
+    {
+        var input = _host.Input;
+        var want = input.Hovered is not null ? MouseCursor.Hand : input.OverTextField ? MouseCursor.IBeam : MouseCursor.Arrow;
+        if (want == _cursor)
+            return;
+        _cursor = want;
+        Mouse.SetCursor(want);
     }
 
     /// <summary>

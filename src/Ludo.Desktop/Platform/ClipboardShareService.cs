@@ -1,30 +1,26 @@
-using System.Runtime.InteropServices;
 using Ludo.Game.Platform;
+using Ludo.Runtime.Input;
 using Ludo.Runtime.Logging;
 
 namespace Ludo.Desktop.Platform;
 
-/// <summary>The share action on the desktop: the text goes to the clipboard, and a toast says so.</summary>
-internal sealed partial class ClipboardShareService(DebugLog log, DesktopToastService toast) : IShareService
+/// <summary>The share action on the desktop: the text goes to the clipboard, and a toast says so (or that it could not).</summary>
+internal sealed class ClipboardShareService(DebugLog log, DesktopToastService toast, IClipboard clipboard) : IShareService
 {
     public const string CopiedToast = "Copied to the clipboard - paste it anywhere to share";
+    public const string FailedToast = "Could not copy to the clipboard";
 
     public void ShareText(string subject, string text)
     {
-        try
+        if (clipboard.SetText(text))
         {
-            if (SDL_SetClipboardText(text) != 0)
-                throw new InvalidOperationException("the clipboard refused the text");
             log.Log($"shared \"{subject}\" to the clipboard");
             toast.ShowLong(CopiedToast);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        else
         {
-            log.LogError("share failed: " + e.Message);
+            log.LogError("share failed: the clipboard took nothing");
+            toast.ShowLong(FailedToast);
         }
     }
-
-    // MonoGame's desktop build runs on SDL2, which is already loaded with the window.
-    [LibraryImport("SDL2", EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SDL_SetClipboardText(string text);
 }

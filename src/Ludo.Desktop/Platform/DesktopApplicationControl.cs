@@ -1,9 +1,9 @@
-using System.Runtime.InteropServices;
+using Ludo.Desktop.Input;
 using Ludo.Game.Platform;
 
 namespace Ludo.Desktop.Platform;
 
-internal sealed partial class DesktopApplicationControl(Action quit) : IApplicationControl
+internal sealed class DesktopApplicationControl(Action quit) : IApplicationControl
 {
     private bool? _awake;
 
@@ -17,18 +17,12 @@ internal sealed partial class DesktopApplicationControl(Action quit) : IApplicat
         try
         {
             if (keepAwake)
-                SDL_DisableScreenSaver();
+                Sdl.SDL_DisableScreenSaver();
             else
-                SDL_EnableScreenSaver();
+                Sdl.SDL_EnableScreenSaver();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
     }
-
-    [LibraryImport("SDL2")]
-    private static partial void SDL_DisableScreenSaver();
-
-    [LibraryImport("SDL2")]
-    private static partial void SDL_EnableScreenSaver();
 }

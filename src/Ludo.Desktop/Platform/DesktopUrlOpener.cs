@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
@@ -6,10 +7,14 @@ namespace Ludo.Desktop.Platform;
 
 /// <summary>
 /// Opens web addresses with the desktop's opener, started directly (never through a shell) with
-/// the address as one argument, and only for http and https addresses.
+/// the address as one argument, and only for http and https addresses. Where there is no opener,
+/// or it gives up, a toast shows the address so the player can open it by hand.
 /// </summary>
-internal sealed class DesktopUrlOpener(DebugLog log, Func<ProcessStartInfo, Process?>? start = null) : IUrlOpener
+internal sealed class DesktopUrlOpener(DebugLog log, DesktopToastService? toast = null, Func<ProcessStartInfo, Process?>? start = null)
+    : IUrlOpener
 {
+    public const string OpenByHandPrefix = "Open this address in your browser: ";
+
     private readonly Func<ProcessStartInfo, Process?> _start = start ?? Process.Start;
 
     public void Open(string url)
@@ -19,15 +24,41 @@ internal sealed class DesktopUrlOpener(DebugLog log, Func<ProcessStartInfo, Proc
             log.LogWarning("refused to open a non-web address: " + url);
             return;
         }
-        var info = OpenerFor(uri.AbsoluteUri);
+        string address = uri.AbsoluteUri;
+        var info = OpenerFor(address);
         try
         {
-            using var p = _start(info);
-            log.Log("opened " + uri.AbsoluteUri);
+            var p = _start(info);
+            log.Log("opened " + address);
+            if (p is not null)
+                _ = WatchAsync(p, info.FileName, address);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            log.LogError($"could not open {uri.AbsoluteUri}: {e.Message}");
+            log.LogError($"could not open {address}: {e.Message}");
+            toast?.ShowLong(OpenByHandPrefix + address);
+        }
+    }
+
+    // The opener answers later: xdg-open, for one, ends with a non-zero code when it finds no browser.
+    private async Task WatchAsync(Process p, string opener, string address)
+    {
+        try
+        {
+            using (p)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+                await p.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+                if (p.ExitCode != 0)
+                {
+                    log.LogError($"{opener} could not open {address} (exit code {p.ExitCode})");
+                    toast?.ShowLong(OpenByHandPrefix + address);
+                }
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException or Win32Exception)
+        {
+            // Still running (a browser that stays in the foreground) or gone: nothing to report.
         }
     }
 

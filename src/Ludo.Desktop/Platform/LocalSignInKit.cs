@@ -6,11 +6,13 @@ namespace Ludo.Desktop.Platform;
 /// <summary>
 /// The account sign-in kit on the desktop: signs in with the "google" account of accounts.json.
 /// Answers arrive later on another thread. Without an account, sign-in fails with a developer
-/// error; a silent sign-in succeeds only after an interactive one in this run.
+/// error (and an interactive one says so in a toast); a silent sign-in succeeds only after an
+/// interactive one in this run.
 /// </summary>
-internal sealed class LocalSignInKit(string dataDir, DebugLog log) : ISignInKit
+internal sealed class LocalSignInKit(string dataDir, DebugLog log, DesktopToastService? toast = null) : ISignInKit
 {
     public const string Section = "google";
+    public const string NoAccountToast = "No Google account on this computer: add one to accounts.json in the game's data folder";
 
     private readonly object _gate = new();
     private SignInConfiguration _configuration = new();
@@ -52,7 +54,11 @@ internal sealed class LocalSignInKit(string dataDir, DebugLog log) : ISignInKit
             return Failed("DeveloperError", "no web client id configured");
         var (account, problem) = LocalAccounts.Find(dataDir, Section);
         if (account is null)
+        {
+            if (!silent)
+                toast?.ShowLong(NoAccountToast);
             return Failed("DeveloperError", problem!);
+        }
         lock (_gate)
             _signedIn = true;
         return new SignInResult(

@@ -10,11 +10,13 @@ namespace Ludo.Desktop.Platform;
 /// The social-network kit on the desktop: logs in with the "facebook" account of accounts.json and
 /// answers the Graph requests for its first name and its square picture. Like the real kit, every
 /// answer arrives later on another thread; without an account the login answers with an error.
-/// Shares and invitations have nowhere to go and are logged.
+/// Shares and invitations have nowhere to go and are logged. A login with no account says so in a
+/// toast, as the real kit's own screens would, so the button does not look dead.
 /// </summary>
-internal sealed class LocalSocialKit(string dataDir, DebugLog log) : ISocialKit
+internal sealed class LocalSocialKit(string dataDir, DebugLog log, DesktopToastService? toast = null) : ISocialKit
 {
     public const string Section = "facebook";
+    public const string NoAccountToast = "No Facebook profile on this computer: add one to accounts.json in the game's data folder";
     private const long MaxPictureBytes = 16L * 1024 * 1024;
     private const int MaxPictureSide = 8192;
     private const int DefaultPictureSide = 128;
@@ -36,6 +38,8 @@ internal sealed class LocalSocialKit(string dataDir, DebugLog log) : ISocialKit
     {
         var (account, problem) = LocalAccounts.Find(dataDir, Section);
         _loggedIn = account is not null;
+        if (account is null)
+            toast?.ShowLong(NoAccountToast);
         callback(account is null
             ? new SocialLoginResult(false, problem, false)
             : new SocialLoginResult(true, null, false));

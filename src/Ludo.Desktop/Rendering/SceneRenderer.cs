@@ -29,6 +29,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int StillFrames = 20;
     // A layer is worth it only when copying it costs fewer pixels than drawing what it holds.
     private const float LayerGain = 1.15f;
+    private const float HoverLight = 0.2f;
+    private static readonly XnaColor SelectionColour = new(0.25f * 0.45f, 0.55f * 0.45f, 1f * 0.45f, 0.45f);
 
     private readonly GraphicsDevice _device;
     private readonly TextureCache _textures;
@@ -249,6 +251,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CommandKind.Sprite:
                 batch.Draw(c.Texture, c.Position, c.Source, c.Colour, c.Rotation, XnaVector2.Zero, c.Scale, SpriteEffects.None, 0f);
+                // Lit under the pointer: the same picture again, added (premultiplied colour with no alpha).
+                if (c.Lift > 0f)
+                    batch.Draw(c.Texture, c.Position, c.Source, new XnaColor(c.Lift, c.Lift, c.Lift, 0f), c.Rotation, XnaVector2.Zero, c.Scale,
+                        SpriteEffects.None, 0f);
                 break;
             case CommandKind.Radial:
                 DrawRadial(batch, ref c);
@@ -257,7 +263,12 @@ internal sealed class SceneRenderer : IDisposable
                 _text.Draw(batch, c.Label!, c.Colour, 1f);
                 break;
             case CommandKind.Caret:
-                batch.Draw(_textures.White.Texture, c.Caret, c.Colour);
+                if (c.Selection.Width > 0)
+                    batch.Draw(_textures.White.Texture, c.Selection, SelectionColour);
+                if (c.Composition.Width > 0)
+                    batch.Draw(_textures.White.Texture, c.Composition, c.Colour);
+                if (c.Caret.Width > 0)
+                    batch.Draw(_textures.White.Texture, c.Caret, c.Colour);
                 break;
         }
     }
@@ -266,11 +277,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         var colour = p.Color;
         var button = o.GetComponent<Button>();
-        bool held = false;
+        bool held = false, lit = false;
         if (button is not null && button.TargetGraphic == p)
         {
             colour *= button.CurrentTint;
             held = button.IsHeld;
+            lit = button is { IsHovered: true, IsHeld: false, Interactable: true };
         }
         if (colour.A <= 0f)
             return;
@@ -342,7 +354,8 @@ internal sealed class SceneRenderer : IDisposable
         c.Source = src;
         c.Rotation = rotation;
         c.Scale = new XnaVector2(size.X * sx / fullW, size.Y * sy / fullH);
-        SetBounds(ref c, m, topLeft, bottomRight, 1f);
+        c.Lift = lit ? HoverLight * colour.A : 0f;
+        SetBounds(ref c, m, topLeft, bottomRight, lit ? 2f : 1f);
     }
 
     private void PrepareLabel(ref DrawCommand c, Label l)
@@ -360,21 +373,44 @@ internal sealed class SceneRenderer : IDisposable
         SetBounds(ref c, c.Matrix, min, max, passes);
     }
 
+    /// <summary>The field's selection (under its text), the composition's underline and the blinking caret.</summary>
     private void PrepareCaret(ref DrawCommand c, InputField f)
     {
-        if (f.TextLabel is null || RealTime % 1.0 >= 0.55)
+        if (f.TextLabel is not { } label)
             return;
-        var local = _text.CaretPoint(f.TextLabel, out float height);
-        var m = f.TextLabel.SceneObject.WorldMatrix;
-        var top = Vector2.Transform(local + new Vector2(4, 0), m);
+        var m = label.SceneObject.WorldMatrix;
         float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var (selStart, selEnd) = f.DisplaySelection;
+        if (selEnd > selStart)
+        {
+            var a = Vector2.Transform(_text.PointAt(label, selStart, out float h), m);
+            var b = Vector2.Transform(_text.PointAt(label, selEnd, out _), m);
+            c.Selection = new XnaRectangle((int)a.X, (int)a.Y, Math.Max(1, (int)(b.X - a.X)), (int)(h * sy));
+        }
+        var (compStart, compEnd) = f.DisplayComposition;
+        if (compEnd > compStart)
+        {
+            var a = Vector2.Transform(_text.PointAt(label, compStart, out float h), m);
+            var b = Vector2.Transform(_text.PointAt(label, compEnd, out _), m);
+            c.Composition = new XnaRectangle((int)a.X, (int)(a.Y + h * sy * 0.92f), Math.Max(1, (int)(b.X - a.X)), Math.Max(2, (int)(3 * sy)));
+        }
+        if (RealTime % 1.0 < 0.55)
+        {
+            var local = _text.PointAt(label, f.DisplayCaret, out float height);
+            var top = Vector2.Transform(local + new Vector2(2, 0), m);
+            c.Caret = new XnaRectangle((int)top.X, (int)top.Y, Math.Max(2, (int)(5 * sy)), (int)(height * sy));
+        }
+        var covered = Union(Union(c.Selection, c.Composition), c.Caret);
+        if (covered.Width <= 0)
+            return;
         c.Kind = CommandKind.Caret;
-        c.Caret = new XnaRectangle((int)top.X, (int)top.Y, 5, (int)(height * sy));
-        c.Colour = Premul(f.TextLabel.Color, 1f);
+        c.Colour = Premul(label.Color, 1f);
         c.Matrix = m;
-        var corner = new Vector2(c.Caret.Width, c.Caret.Height);
-        SetBounds(ref c, Matrix3x2.Identity, top, top + corner, 1f);
+        SetBounds(ref c, Matrix3x2.Identity, new Vector2(covered.Left, covered.Top), new Vector2(covered.Right, covered.Bottom), 1f);
     }
+
+    private static XnaRectangle Union(XnaRectangle a, XnaRectangle b) =>
+        a.Width <= 0 ? b : b.Width <= 0 ? a : XnaRectangle.Union(a, b);
 
     /// <summary>The screen rectangle a command covers and the pixels it costs (times the passes drawn).</summary>
     private void SetBounds(ref DrawCommand c, Matrix3x2 m, Vector2 min, Vector2 max, float passes)
@@ -531,6 +567,9 @@ internal sealed class SceneRenderer : IDisposable
         public Rgba Shadow;
         public Rgba Outline;
         public XnaRectangle Caret;
+        public XnaRectangle Selection;
+        public XnaRectangle Composition;
+        public float Lift;
         public XnaRectangle Bounds;
         public long Area;
     }

@@ -16,7 +16,7 @@ namespace Ludo.Desktop.Rendering;
 /// label: one line shrunk to fit and cut with an ellipsis, or wrapped lines cut at the rect's
 /// height, so nothing spills out of its label and nothing is recomputed per frame.
 /// </summary>
-internal sealed class TextRenderer
+internal sealed class TextRenderer : ITextMeasurer
 {
     private const string Ellipsis = "…";
     private readonly FontSystem _fonts;
@@ -180,7 +180,19 @@ internal sealed class TextRenderer
             size, PixelsPerUnit, fontSize, lineHeight, top, lines, widths, xs);
     }
 
-    private float Measure(string s, float fontSize)
+    /// <summary>Where a character index of a one-line label falls, in the label's own frame (for carets and selections).</summary>
+    public Vector2 PointAt(Label label, int index, out float height)
+    {
+        var layout = LayoutOf(label);
+        height = layout.LineHeight;
+        if (layout.Lines.Length == 0)
+            return CaretPoint(label, out height);
+        string line = layout.Lines[0];
+        index = Math.Clamp(index, 0, line.Length);
+        return new Vector2(layout.X[0] + Measure(line[..index], layout.FontSize), layout.Top);
+    }
+
+    public float Measure(string s, float fontSize)
     {
         var font = FontFor(fontSize, out float drawScale);
         return font.MeasureString(s).X * drawScale;

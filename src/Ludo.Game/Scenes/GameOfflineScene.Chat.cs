@@ -124,7 +124,7 @@ public static partial class GameOfflineScene
         input.TextLabel = typed;
         input.Placeholder = placeholder;
         chat.inputText = input;
-        Ui.IconButton(row, "Send", "send", 400, 0, 120, "green", chat.chatkeyboardbtnsendclicked);
+        Ui.IconButton(row, "Send", "send", 400, 0, 120, "green", chat.chatkeyboardbtnsendclicked).Tip("Send");
     }
 
     private static void BuildEmojiChat(SceneObject layer, ChatController chat)
@@ -156,7 +156,11 @@ public static partial class GameOfflineScene
     private static void CloseOnBackdrop(SceneObject panel, Action close)
     {
         var backdrop = Ui.Backdrop(panel, "Backdrop", new Rgba(0.03f, 0.02f, 0.1f, 0.45f));
-        backdrop.SceneObject.AddComponent<Button>().OnClick.AddListener(close);
+        var shut = backdrop.SceneObject.AddComponent<Button>();
+        shut.OnClick.AddListener(close);
+        // Escape closes the chat as a tap beside it does; the keyboard's focus passes the backdrop by.
+        shut.Focusable = false;
+        Ui.Cancels(panel, shut);
     }
 
     private static void ChatTitle(SceneObject card, string title, Action close)
@@ -164,7 +168,7 @@ public static partial class GameOfflineScene
         var size = card.Size;
         var label = Ui.Label(card, "Title", title, 0, -size.Y / 2 + 75, size.X - 260, 90, 60, s_chatInk);
         label.Outline = Rgba.Clear;
-        Ui.IconButton(card, "Close", "close", size.X / 2 - 70, -size.Y / 2 + 70, 100, "red", close);
+        Ui.IconButton(card, "Close", "close", size.X / 2 - 70, -size.Y / 2 + 70, 100, "red", close).Tip("Close");
     }
 
     private static string ChatNum(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -20,10 +20,10 @@ public static partial class GameOfflineScene
     {
         var bars = Ui.Fill(canvas, "Bars");
         bars.SortLayer = BarLayer;
-        var pause = Ui.IconButton(bars, "Pause", "pause", -455, -875, 110, "blue");
+        var pause = Ui.IconButton(bars, "Pause", "pause", -455, -875, 110, "blue").Tip("Pause");
 
-        var textChat = Ui.IconButton(bars, "Textchatbtn", "chat", 335, 835, 110, "green");
-        var emojiChat = Ui.IconButton(bars, "emogjchatbtn", "emoji", 465, 835, 110, "orange");
+        var textChat = Ui.IconButton(bars, "Textchatbtn", "chat", 335, 835, 110, "green").Tip("Chat");
+        var emojiChat = Ui.IconButton(bars, "emogjchatbtn", "emoji", 465, 835, 110, "orange").Tip("Emoji");
         controller.Textchatbtn = textChat.SceneObject;
         controller.emogjchatbtn = emojiChat.SceneObject;
 
@@ -68,6 +68,9 @@ public static partial class GameOfflineScene
         panel.SortLayer = PauseLayer;
         PanelAnimations.AddShowHide(card);
         var resume = Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
+        // The back key over the pause panel pauses again, with its click, as in the match.
+        Ui.KeepsBackKey(panel);
+        Ui.FocusFirst(panel, resume);
         var restart = Ui.Button(card, "Restart", 0, -20, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
         // The settings panel is the main menu's, reachable here too; it draws over the pause panel.
         var settings = SettingsPanel.Build(canvas, PauseLayer + 1);
@@ -79,6 +82,23 @@ public static partial class GameOfflineScene
         column.Items = [resume.SceneObject, restart.SceneObject, openSettings.SceneObject, menu.SceneObject];
         screen.PausePanel = panel;
         screen.PauseRestartButton = restart;
+    }
+
+    /// <summary>The question before the window closes on a match with coins at stake.</summary>
+    private static void BuildCloseQuestion(SceneObject canvas, GameGuiControllerOffline screen, OfflineGameController controller)
+    {
+        var (panel, card) = Ui.Dialog(canvas, "LeaveMatchPanel", 820, 720, "Leaving?", active: false);
+        panel.SortLayer = QuestionLayer;
+        var guard = screen.SceneObject.AddComponent<MatchCloseGuard>();
+        guard.QuestionPanel = panel;
+        guard.controller = controller;
+        guard.screen = screen;
+        Ui.Picture(card, "Coins", "coin/stack", 0, -150, 150, 150).RaycastTarget = false;
+        var question = Ui.Label(card, "Question", MatchCloseGuard.QuestionText, 0, 10, 680, 140, 48, s_panelInk);
+        question.Wrap = true;
+        Ui.Button(card, "Leave", -180, 220, 320, 132, "red", "Leave", "exit", 48, guard.Leave);
+        var stay = Ui.Cancels(panel, Ui.Button(card, "Stay", 180, 220, 320, 132, "green", "Keep Playing", null, 44, guard.Stay));
+        Ui.FocusFirst(panel, stay);
     }
 
     private static void BuildSplashPanel(SceneObject canvas, GameGuiControllerOffline screen)

@@ -20,7 +20,7 @@ public static partial class GameOfflineScene
         PanelAnimations.AddShowHide(card);
         var profiles = parts.Canvas.CreateChild("PlayerPanels").AddComponent<UserProfilegamplay>();
         profiles.UserProfilePanel = panel;
-        Ui.IconButton(card, "Close", "close", 900 / 2 - 60, -1320 / 2 + 60, 100, "red", () => panel.SetActive(false));
+        Ui.Cancels(panel, Ui.IconButton(card, "Close", "close", 900 / 2 - 60, -1320 / 2 + 60, 100, "red", () => panel.SetActive(false)).Tip("Close"));
 
         var frame = Ui.Picture(card, "Frame", "ui/panel/gold", 0, -400, 270, 270).SceneObject;
         profiles.profilePic = Ui.Picture(frame, "profilePic", LookCatalogue.DefaultAvatarKey, 0, 0, 216, 216);

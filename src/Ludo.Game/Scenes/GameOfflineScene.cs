@@ -23,6 +23,7 @@ public static partial class GameOfflineScene
     private const int PanelLayer = 20;
     private const int FinishLayer = 30;
     private const int PauseLayer = 40;
+    private const int QuestionLayer = 60;
     private const int SplashLayer = 100;
 
     public static void Build(GameHost host)
@@ -64,6 +65,7 @@ public static partial class GameOfflineScene
         BuildPausePanel(canvas, screen);
         BuildSplashPanel(canvas, screen);
         screen.SceneObject.AddComponent<MatchDesktopControls>();
+        BuildCloseQuestion(canvas, screen, controller);
 
         var parts = new MatchSceneParts
         {

@@ -41,7 +41,7 @@ public static partial class LauncherScene
     {
         var (panel, card) = Ui.Dialog(canvas, "NamePanel", 860, 820, "Your Name");
         launcher.namePanel = panel;
-        Ui.IconButton(card, "Back", "back", -380, -360, 100, "blue", () => Swap(panel, launcher.LoginPanel));
+        Ui.Cancels(panel, Ui.IconButton(card, "Back", "back", -380, -360, 100, "blue", () => Swap(panel, launcher.LoginPanel)).Tip("Back"));
 
         var frame = Ui.Picture(card, "AvatarFrame", "ui/panel/gold", 0, -170, 200, 200).SceneObject;
         var avatar = Ui.Picture(frame, "Avatar", LookCatalogue.DefaultAvatarKey, 0, 0, 160, 160);

@@ -19,7 +19,7 @@ public static partial class LauncherScene
         // Top bar: picture with badge, name and rank on the left, the balance on the right.
         var bar = Ui.Picture(panel, "TopBar", "ui/white", 0, -865, 1080, 190).SceneObject;
         bar.GetComponent<Picture>()!.Color = new Rgba(0.06f, 0.04f, 0.16f, 0.45f);
-        var avatarButton = Ui.Button(bar, "Avatar", -430, 0, 164, 164, "purple", onClick: profile.openprofilepanel);
+        var avatarButton = Ui.Button(bar, "Avatar", -430, 0, 164, 164, "purple", onClick: profile.openprofilepanel).Tip("Profile");
         avatarButton.TargetGraphic!.Sprite = Ui.Art("ui/panel/gold", 164, 164);
         var picture = Ui.Picture(avatarButton.SceneObject, "Picture", LookCatalogue.DefaultAvatarKey, 0, 0, 128, 128);
         picture.RaycastTarget = false;
@@ -39,7 +39,7 @@ public static partial class LauncherScene
 
         var coins = IconPill(bar, "Coins", "green", "coin", "0", 290, 0, 400, 110, 54);
         launcher.PlayerCoins = coins;
-        var coinsPlus = Ui.IconButton(bar, "CoinsPlus", "plus", 490 - 20, 0, 86, "yellow");
+        var coinsPlus = Ui.IconButton(bar, "CoinsPlus", "plus", 490 - 20, 0, 86, "yellow").Tip("Get Coins");
 
         var logo = Ui.Button(panel, "Logo", 0, -500, 860, 382, "green", onClick: launcher.ZorblatLudoOpen);
         logo.TargetGraphic!.Sprite = Ui.Art("logo", 860, 382);
@@ -74,11 +74,11 @@ public static partial class LauncherScene
 
         var strip = Ui.Picture(panel, "BottomBar", "ui/white", 0, 860, 1080, 200).SceneObject;
         strip.GetComponent<Picture>()!.Color = new Rgba(0.06f, 0.04f, 0.16f, 0.45f);
-        SmallIcon(strip, "Profile", "profile", -384, profile.openprofilepanel);
-        SmallIcon(strip, "Share", "share", -192, launcher.ShareUs);
-        SmallIcon(strip, "Rate", "rate", 0, launcher.Rateussimple);
-        SmallIcon(strip, "Privacy", "privacy", 192, launcher.PrivcyPolicy);
-        SmallIcon(strip, "More", "more", 384, launcher.MoreGames);
+        SmallIcon(strip, "Profile", "profile", -384, profile.openprofilepanel).Tip("Profile");
+        SmallIcon(strip, "Share", "share", -192, launcher.ShareUs).Tip("Share");
+        SmallIcon(strip, "Rate", "rate", 0, launcher.Rateussimple).Tip("Rate Us");
+        SmallIcon(strip, "Privacy", "privacy", 192, launcher.PrivcyPolicy).Tip("Privacy Policy");
+        SmallIcon(strip, "More", "more", 384, launcher.MoreGames).Tip("More Games");
 
         return new MainMenuControls(panel, shop, coinsPlus, wheel, video, radio, settings, badge, coins);
     }
@@ -91,12 +91,14 @@ public static partial class LauncherScene
         return b;
     }
 
-    private static void SmallIcon(SceneObject parent, string name, string icon, float x, Action onClick) =>
+    private static Button SmallIcon(SceneObject parent, string name, string icon, float x, Action onClick) =>
         Ui.IconButton(parent, name, icon, x, -10, 116, "blue", onClick);
 
     private static void BuildSeatChoice(SceneObject canvas, Launcher launcher)
     {
         var (panel, card) = Ui.Dialog(canvas, "PlayerSelectorpanel", 860, 900, "Pass & Play");
+        // The back key does nothing on the seat choice.
+        Ui.KeepsBackKey(panel);
         launcher.PlayerSelectorpanel = panel;
         CloseButton(card, () => panel.SetActive(false));
         Ui.Label(card, "Hint", "How many players?", 0, -265, 700, 70, 44, Ui.TextDark);
@@ -133,13 +135,15 @@ public static partial class LauncherScene
     private static void BuildLogout(SceneObject canvas, Launcher launcher)
     {
         var (panel, card) = Ui.Dialog(canvas, "LogoutPanel", 860, 840, "Leaving?");
+        // The back key does nothing on the logout panel either; it offered it.
+        Ui.KeepsBackKey(panel);
         launcher.LogoutPanel = panel;
         void Stay() => Swap(panel, launcher.Modeselectpanel);
         CloseButton(card, Stay);
         Ui.Label(card, "Hint", "Log out of this player, or close the game.", 0, -220, 720, 90, 40, Ui.TextDark).Wrap = true;
         Ui.Button(card, "LogOut", 0, -60, 620, 150, "orange", "Log Out", "logout", 56, launcher.LogOut);
         Ui.Button(card, "Quit", 0, 120, 620, 150, "red", "Quit Game", "exit", 56, launcher.Quit);
-        Ui.Button(card, "Stay", 0, 300, 620, 150, "green", "Keep Playing", "play", 56, Stay);
+        Ui.FocusFirst(panel, Ui.Button(card, "Stay", 0, 300, 620, 150, "green", "Keep Playing", "play", 56, Stay));
     }
 
     private static SceneObject BuildReview(SceneObject canvas, Launcher launcher)

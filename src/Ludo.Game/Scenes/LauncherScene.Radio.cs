@@ -26,8 +26,8 @@ public static partial class LauncherScene
         // Drawn before the disc so that they hide behind it when drawn in.
         var leftSlot = Ui.Node(card, "LeftSlot", -ButtonSlot, -90, 100, 100);
         var rightSlot = Ui.Node(card, "RightSlot", ButtonSlot, -90, 100, 100);
-        var previous = Ui.IconButton(leftSlot, "Previous", "prev", 0, 0, 100, "blue", radio.PreviousRadio);
-        var next = Ui.IconButton(rightSlot, "Next", "next", 0, 0, 100, "blue", radio.NextRadio);
+        var previous = Ui.IconButton(leftSlot, "Previous", "prev", 0, 0, 100, "blue", radio.PreviousRadio).Tip("Previous Station");
+        var next = Ui.IconButton(rightSlot, "Next", "next", 0, 0, 100, "blue", radio.NextRadio).Tip("Next Station");
         previous.SceneObject.AnchoredPosition = new(-96, 0);
         next.SceneObject.AnchoredPosition = new(96, 0);
         radio.leftbutton = previous.SceneObject;
@@ -44,7 +44,7 @@ public static partial class LauncherScene
         var title = Ui.Label(card, "NowPlaying", "", 0, 200, 800, 60, 36, new Rgba(0.35f, 0.3f, 0.55f));
         radio.NowPlaying = title;
 
-        var play = Ui.IconButton(card, "PlayStop", "stop", 0, 320, 150, "green", radio.RadioButtonPressed);
+        var play = Ui.IconButton(card, "PlayStop", "stop", 0, 320, 150, "green", radio.RadioButtonPressed).Tip("Play / Stop");
         radio.PlayStopIcon = play.SceneObject.Find("Icon")?.GetComponent<Picture>();
         radio.PlayIcon = Ui.Art("icon/play", 87, 87);
         radio.StopIcon = Ui.Art("icon/stop", 87, 87);

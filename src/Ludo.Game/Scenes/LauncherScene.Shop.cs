@@ -64,7 +64,7 @@ public static partial class LauncherScene
         var hand = Ui.Picture(content, "Hand", "ui/star", -175, -856, 84, 84);
         hand.RaycastTarget = false;
         shop.Hand = hand;
-        var close = Ui.IconButton(content, "CloseButton", "close", 440, -850, 120, "red");
+        var close = Ui.Cancels(panel, Ui.IconButton(content, "CloseButton", "close", 440, -850, 120, "red").Tip("Close"));
         close.OnClick.AddListener(() =>
         {
             audio.ButtonSoundPlay();
@@ -187,7 +187,7 @@ public static partial class LauncherScene
         var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 0, cardW, cardH).SceneObject;
         var title = Ui.Label(card, "Title", layout.PreviewTitle, 0, -cardH / 2 + 90, cardW - 240, 100, 70, s_shopInk);
         title.Outline = Rgba.Clear;
-        var close = Ui.IconButton(card, "CloseButton", "close", cardW / 2 - 70, -cardH / 2 + 70, 100, "red");
+        var close = Ui.Cancels(panel, Ui.IconButton(card, "CloseButton", "close", cardW / 2 - 70, -cardH / 2 + 70, 100, "red").Tip("Close"));
         close.OnClick.AddListener(() =>
         {
             audio.ButtonSoundPlay();

@@ -10,6 +10,8 @@ public static partial class LauncherScene
     private static void BuildStake(SceneObject canvas, Launcher launcher)
     {
         var (panel, card) = Ui.Dialog(canvas, "OnlinePlaceBetPanel", 880, 1080, "Play Online");
+        // The back key does nothing on the stake panel.
+        Ui.KeepsBackKey(panel);
         launcher.OnlinePlaceBetPanel = panel;
         CloseButton(card, () => Swap(panel, launcher.Modeselectpanel));
 
@@ -21,8 +23,8 @@ public static partial class LauncherScene
         var bet = Ui.Label(stake, "Bettext", "500", 45, -4, 230, 130, 84, Ui.TextDark);
         bet.Outline = Rgba.Clear;
         launcher.Bettext = bet;
-        launcher.BetMinusbtn = Ui.IconButton(card, "BetMinus", "minus", -300, -20, 150, "red", launcher.BetMinus);
-        launcher.BetPlusbtn = Ui.IconButton(card, "BetPlus", "plus", 300, -20, 150, "green", launcher.BetPlus);
+        launcher.BetMinusbtn = Ui.IconButton(card, "BetMinus", "minus", -300, -20, 150, "red", launcher.BetMinus).Tip("Lower Stake");
+        launcher.BetPlusbtn = Ui.IconButton(card, "BetPlus", "plus", 300, -20, 150, "green", launcher.BetPlus).Tip("Raise Stake");
 
         var win = Ui.Label(card, "Win", "Beat your opponent and win twice your stake!", 0, 140, 720, 110, 40, Ui.TextDark);
         win.Wrap = true;

@@ -26,7 +26,7 @@ public static partial class LauncherScene
         var title = Ui.Label(panel, "Title", "Fortune Wheel", 0, -830, 900, 120, 88, Ui.Gold);
         title.Outline = Rgba.Hex("#5A2A00");
         title.Shadow = new Rgba(0, 0, 0, 0.5f);
-        var close = Ui.IconButton(panel, "CloseButton", "close", 440, -830, 120, "red");
+        var close = Ui.Cancels(panel, Ui.IconButton(panel, "CloseButton", "close", 440, -830, 120, "red").Tip("Close"));
         close.OnClick.AddListener(() =>
         {
             audio.ButtonSoundPlay();

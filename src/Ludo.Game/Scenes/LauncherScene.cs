@@ -123,7 +123,8 @@ public static partial class LauncherScene
     private static Button CloseButton(SceneObject card, Action onClick)
     {
         var size = card.Size;
-        return Ui.IconButton(card, "Close", "close", size.X / 2 - 50, -size.Y / 2 + 50, 110, "red", onClick);
+        var close = Ui.IconButton(card, "Close", "close", size.X / 2 - 50, -size.Y / 2 + 50, 110, "red", onClick).Tip("Close");
+        return Ui.Cancels(card.Parent!, close);
     }
 
     /// <summary>A rounded pill with an icon at its left end and a label; returns the label.</summary>

@@ -22,7 +22,7 @@ public static class SettingsPanel
         var (panel, card) = Ui.Dialog(canvas, "SettingPanel", 860, 900, "Settings", active: false);
         panel.SortLayer = sortLayer;
         PanelAnimations.AddShowHide(card);
-        Ui.IconButton(card, "Close", "close", 430 - 50, -450 + 50, 110, "red", () => panel.SetActive(false));
+        Ui.Cancels(panel, Ui.IconButton(card, "Close", "close", 430 - 50, -450 + 50, 110, "red", () => panel.SetActive(false)).Tip("Close"));
 
         var handler = panel.AddComponent<SettingHandler>();
         handler.SettingPanel = panel;

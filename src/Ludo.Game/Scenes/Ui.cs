@@ -126,6 +126,36 @@ public static class Ui
         string colour = "blue", Action? onClick = null, bool active = true) =>
         Button(parent, name, x, y, size, size, colour, null, icon, 52f, onClick, active);
 
+    /// <summary>Makes a button its dialog's close control: the back key (Escape) presses it while the dialog is in front.</summary>
+    public static Button Cancels(SceneObject dialog, Button cancel)
+    {
+        var d = dialog.GetComponent<DialogPanel>() ?? dialog.AddComponent<DialogPanel>();
+        d.CancelButton = cancel;
+        return cancel;
+    }
+
+    /// <summary>A dialog over which the back key keeps the game's own meaning (closing nothing).</summary>
+    public static void KeepsBackKey(SceneObject dialog)
+    {
+        var d = dialog.GetComponent<DialogPanel>() ?? dialog.AddComponent<DialogPanel>();
+        d.PassesBackKey = true;
+    }
+
+    /// <summary>Where the keyboard's focus starts when the dialog opens: its safe choice.</summary>
+    public static Button FocusFirst(SceneObject dialog, Button first)
+    {
+        var d = dialog.GetComponent<DialogPanel>() ?? dialog.AddComponent<DialogPanel>();
+        d.FirstFocus = first;
+        return first;
+    }
+
+    /// <summary>Words for a button that shows only an icon, shown as a tooltip.</summary>
+    public static Button Tip(this Button button, string tooltip)
+    {
+        button.Tooltip = tooltip;
+        return button;
+    }
+
     /// <summary>A dimmed, press-blocking full-screen panel with a rounded card in the middle.</summary>
     public static (SceneObject Panel, SceneObject Card) Dialog(SceneObject parent, string name, float w, float h,
         string title, bool active = false, string style = "light")

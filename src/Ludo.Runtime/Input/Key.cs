@@ -17,4 +17,22 @@ public enum Key
     Up,
     Down,
     Tab,
+    Delete,
+    Home,
+    End,
+    Insert,
+    A,
+    C,
+    V,
+    X,
+}
+
+/// <summary>The modifier keys held with a key press.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
 }

@@ -12,7 +12,7 @@ namespace Ludo.Runtime.Scene;
 /// <summary>
 /// One running game: its clock, scenes, objects and services. A frame (<see cref="Step"/>) runs,
 /// in this order: the clock advances; callbacks posted from other threads; input events (person
-/// presses); pending Starts of newly shown components, then Update of every active component in
+/// presses, keys, the keyboard's focus, the hovered button); pending Starts of newly shown components, then Update of every active component in
 /// creation order; resumed sequences; tweens; delayed calls; end-of-frame waits; a requested
 /// scene load. The desktop host draws after the frame; tests step it by hand.
 /// </summary>
@@ -61,7 +61,8 @@ public sealed class GameHost
 
     internal SceneLifecycle Lifecycle { get; }
 
-    internal InputRouter InputRouter { get; }
+    /// <summary>Where input goes: the held button, the field taking typing, the keyboard's focus.</summary>
+    public InputRouter InputRouter { get; }
 
     /// <summary>Tests set this so a failing component fails the test instead of only logging.</summary>
     public bool RethrowExceptions { get; set; }
@@ -102,7 +103,7 @@ public sealed class GameHost
     }
 
     /// <summary>Gives a shown field the typing, as a click on it would.</summary>
-    public void Focus(InputField field) => InputRouter.Focus(field);
+    public void Focus(InputField field) => InputRouter.FocusField(field);
 
     public T? FindObjectOfType<T>() where T : class
     {
@@ -123,6 +124,30 @@ public sealed class GameHost
                 found.Add(t);
         }
         return found;
+    }
+
+    /// <summary>
+    /// The player asked to close the app: true when a shown <see cref="ICloseGuard"/> keeps it open
+    /// to ask first.
+    /// </summary>
+    public bool AskBeforeClosing()
+    {
+        bool asked = false;
+        foreach (var c in Lifecycle.Components.ToList())
+        {
+            if (c is ICloseGuard guard && !c.IsDestroyed && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    asked |= guard.AskBeforeClosing();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, c.GetType().Name + ".AskBeforeClosing");
+                }
+            }
+        }
+        return asked;
     }
 
     /// <summary>Every live component, shown or not, in creation order.</summary>

@@ -26,6 +26,15 @@ public sealed class Button : Component
     /// <summary>True while a person holds the pointer down on it; the host draws it pressed.</summary>
     public bool IsHeld { get; internal set; }
 
+    /// <summary>True while the pointer rests over it and it could be pressed; the host draws it lit.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>What the button does, in words, for a button that shows only an icon.</summary>
+    public string? Tooltip { get; set; }
+
+    /// <summary>Whether the keyboard's focus ring visits it (buttons that only decorate opt out).</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>The tint the host multiplies into the target picture's colour.</summary>
     public Rgba CurrentTint => !Interactable ? DisabledTint : IsHeld ? PressedTint : NormalTint;
 

@@ -40,6 +40,15 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void Version_prints_the_name_and_version_and_opens_no_window()
+    {
+        var run = RealProgram.Run(["--version"], withDisplay: false);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^Zorblat Ravelto Ludo \d+\.\d+\.\d+$", run.StdOut.Trim());
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_ends_with_code_2()
     {
         var blocker = Path.Combine(RealProgram.NewDataDir(), "a-file");

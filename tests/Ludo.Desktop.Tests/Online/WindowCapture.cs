@@ -50,7 +50,7 @@ internal static class WindowCapture
         return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
     }
 
-    private static string Run(string display, string tool, params string[] args)
+    internal static string Run(string display, string tool, params string[] args)
     {
         var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args)

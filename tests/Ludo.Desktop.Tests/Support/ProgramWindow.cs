@@ -11,6 +11,7 @@ public sealed class ProgramWindow : IDisposable
 {
     private readonly Process _process;
     private readonly Process? _xvfb;
+    private Process? _windowManager;
 
     private ProgramWindow(Process process, Process? xvfb, string display, string windowId, int width, int height)
     {
@@ -39,12 +40,21 @@ public sealed class ProgramWindow : IDisposable
         Skip.IfNot(RealProgram.HasTool("xdotool"), "xdotool is not installed (apt-get install xdotool)");
     }
 
-    /// <summary>Starts the program and waits for its window to be mapped.</summary>
-    public static ProgramWindow Open(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 60)
+    /// <summary>Skips unless openbox is there to manage the window (apt-get install openbox).</summary>
+    public static void SkipUnlessWindowManager() =>
+        Skip.IfNot(RealProgram.HasTool("openbox"), "openbox is not installed (apt-get install openbox)");
+
+    /// <summary>
+    /// Starts the program and waits for its window to be mapped; with <paramref name="windowManager"/>
+    /// openbox manages the window as a desktop would (frames, fullscreen, closing).
+    /// </summary>
+    public static ProgramWindow Open(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 60,
+        bool windowManager = false)
     {
         var (display, xvfb) = RealProgram.StartPrivateDisplay();
         if (display is null)
             throw new InvalidOperationException("no display for the window");
+        Process? wm = windowManager ? StartWindowManager(display) : null;
         Process p;
         try
         {
@@ -73,13 +83,81 @@ public sealed class ProgramWindow : IDisposable
                 int w = Field(geometry, "WIDTH");
                 int h = Field(geometry, "HEIGHT");
                 if (w > 0 && h > 0)
-                    return new ProgramWindow(p, xvfb, display, id, w, h);
+                    return new ProgramWindow(p, xvfb, display, id, w, h) { _windowManager = wm };
             }
             Thread.Sleep(200);
         }
         p.Kill(entireProcessTree: true);
+        RealProgram.StopXvfb(wm);
         RealProgram.StopXvfb(xvfb);
         throw new TimeoutException("the program's window did not appear");
+    }
+
+    private static Process StartWindowManager(string display)
+    {
+        var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.Environment["DISPLAY"] = display;
+        var wm = Process.Start(info)!;
+        wm.BeginErrorReadLine();
+        wm.BeginOutputReadLine();
+        // Openbox takes the screen once it has set its check window on the root.
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < 10 && !Tool(display, "xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal))
+            Thread.Sleep(100);
+        return wm;
+    }
+
+    /// <summary>Runs a tool on a display and returns what it printed.</summary>
+    public static string Tool(string display, string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>The window's place and size now, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var g = Xdotool("getwindowgeometry", "--shell", WindowId);
+        return (Field(g, "X"), Field(g, "Y"), Field(g, "WIDTH"), Field(g, "HEIGHT"));
+    }
+
+    /// <summary>A tap: press and release back to back, as a touchpad sends them (no hold at all).</summary>
+    public void Tap(float canvasX, float canvasY)
+    {
+        MoveTo(canvasX, canvasY);
+        Xdotool("click", "1");
+        Thread.Sleep(120);
+    }
+
+    public void MoveTo(float canvasX, float canvasY)
+    {
+        var (x, y) = ToWindow(canvasX, canvasY);
+        Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(120);
+    }
+
+    /// <summary>Keys one after another ("Tab", "ctrl+v", "shift+Home"), each pressed and released at once.</summary>
+    public void Keys(params string[] keys)
+    {
+        foreach (var k in keys)
+        {
+            Xdotool("key", "--window", WindowId, k);
+            Thread.Sleep(90);
+        }
+    }
+
+    /// <summary>Asks the window to close as its close button does (the window manager's polite request).</summary>
+    public void RequestClose()
+    {
+        Tool(Display, "wmctrl", "-i", "-c", WindowId);
+        Thread.Sleep(300);
     }
 
     /// <summary>Window pixel of a canvas point.</summary>
@@ -138,6 +216,7 @@ public sealed class ProgramWindow : IDisposable
         {
         }
         _process.Dispose();
+        RealProgram.StopXvfb(_windowManager);
         RealProgram.StopXvfb(_xvfb);
     }
 

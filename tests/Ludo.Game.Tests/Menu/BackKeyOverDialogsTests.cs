@@ -5,12 +5,15 @@ namespace Ludo.Game.Tests.Menu;
 public sealed class BackKeyOverDialogsTests
 {
     [Theory]
-    [InlineData("Modeselectpanel/PassAndPlay", "PlayerSelectorpanel")]
-    [InlineData("Modeselectpanel/VsComputer", "ComputerPlayPanel")]
-    [InlineData("Modeselectpanel/TopBar/Avatar", "ProfilePanel")]
-    [InlineData("Modeselectpanel/Shop", "ShopPanel")]
-    [InlineData("Modeselectpanel/Wheel", "FortuneWheelPanel")]
-    public void The_back_key_leaves_a_dialog_over_the_main_menu_alone(string opener, string dialog)
+    [InlineData("Modeselectpanel/PassAndPlay", "PlayerSelectorpanel", false)]
+    [InlineData("Modeselectpanel/VsComputer", "ComputerPlayPanel", true)]
+    [InlineData("Modeselectpanel/TopBar/Avatar", "ProfilePanel", true)]
+    [InlineData("Modeselectpanel/Shop", "ShopPanel", true)]
+    [InlineData("Modeselectpanel/Wheel", "FortuneWheelPanel", true)]
+    [InlineData("Modeselectpanel/Settings", "SettingPanel", true)]
+    [InlineData("Modeselectpanel/Radio", "RadioPanel", true)]
+    public void The_back_key_closes_a_dialog_over_the_main_menu_but_the_seat_choice_and_never_stacks_the_logout_panel(
+        string opener, string dialog, bool closes)
     {
         using var menu = MenuFixture.AtMainMenu();
         Assert.True(menu.Press(opener));
@@ -20,7 +23,7 @@ public sealed class BackKeyOverDialogsTests
         menu.Host.Input.QueueKeyDown(Key.Back);
         menu.Host.Step();
 
-        Assert.True(menu.Shown(dialog));
+        Assert.Equal(!closes, menu.Shown(dialog));
         Assert.True(menu.Shown("Modeselectpanel"));
         Assert.False(menu.Shown("LogoutPanel"));
     }
