@@ -6,7 +6,8 @@ namespace Ludo.Game.Core;
 
 /// <summary>
 /// Loads a picture file by its content (PNG, JPEG, BMP, GIF, ...), whatever its name says:
-/// the social login stores PNG bytes as "Profilepic.jpg".
+/// the social login stores PNG bytes as "Profilepic.jpg". Its limits hold for every picture the
+/// game takes in, wherever it comes from.
 /// </summary>
 internal static class PictureLoader
 {
@@ -22,21 +23,13 @@ internal static class PictureLoader
         if (string.IsNullOrEmpty(path) || !File.Exists(path))
             return null;
 
-        byte[] bytes;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (file.Length == 0)
-                return Refuse(log, path, "the file is empty");
-            if (file.Length > MaxFileBytes)
-                return Refuse(log, path, $"the file is {file.Length} bytes, more than {MaxFileBytes}");
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refuse(log, path, e.Message);
-        }
+        var content = OutsideFile.Read(path, MaxFileBytes);
+        if (content.IsMissing)
+            return null;
+        if (content.Bytes is not { } bytes)
+            return Refuse(log, path, content.Problem!);
+        if (bytes.Length == 0)
+            return Refuse(log, path, "the file is empty");
 
         // The header gives the size before any pixel memory is spent.
         ImageInfo? info;
@@ -71,7 +64,7 @@ internal static class PictureLoader
 
     private static Sprite? Refuse(DebugLog log, string path, string reason)
     {
-        log.LogWarning($"Picture {path} not loaded: {reason}");
+        log.LogWarning($"Picture {LogText.Clean(path)} not loaded: {LogText.Clean(reason)}");
         return null;
     }
 }
