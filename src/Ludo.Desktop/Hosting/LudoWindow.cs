@@ -63,7 +63,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         var screens = GraphicsAdapter.Adapters.Select(a => a.CurrentDisplayMode).DefaultIfEmpty(GraphicsAdapter.DefaultAdapter.CurrentDisplayMode);
-        var saved = WindowSettings.Load(dataDir)?.FitTo(screens.Max(m => m.Width), screens.Max(m => m.Height));
+        var saved = WindowSettings.Load(dataDir, host.Log)?.FitTo(screens.Max(m => m.Width), screens.Max(m => m.Height));
         var size = saved is not null ? new Point(saved.Width, saved.Height) : DefaultSize();
         _windowedSize = size;
         _graphics.PreferredBackBufferWidth = size.X;

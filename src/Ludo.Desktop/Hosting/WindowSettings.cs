@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ludo.Game.Core;
+using Ludo.Runtime.Logging;
 
 namespace Ludo.Desktop.Hosting;
 
@@ -11,9 +12,11 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
     public const long MaxFileBytes = 4096;
     public const int MinSide = 200;
 
-    public static WindowSettings? Load(string dataDir)
+    public static WindowSettings? Load(string dataDir, DebugLog? log = null)
     {
         var content = OutsideFile.Read(Path.Combine(dataDir, FileName), MaxFileBytes);
+        if (content.Problem is { } problem)
+            log?.LogWarning($"{FileName} ignored: {problem}");
         return content.Bytes is { } bytes ? Parse(bytes) : null;
     }
 
