@@ -66,14 +66,14 @@ public sealed partial class LogFileTests : IDisposable
             Task.Run(() => { for (int i = 0; i < 2000; i++) first.Write(LogLevel.Info, $"first {i}"); }),
             Task.Run(() => { for (int i = 0; i < 2000; i++) second.Write(LogLevel.Info, $"second {i}"); }));
 
-        var files = Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order().ToArray();
+        var files = Directory.GetFiles(_folder.Path).Select(f => Path.GetFileName(f)).Order().ToArray();
         Assert.Equal(["ludo.log", "ludo.log.1", "ludo.log.2", "ludo.log.3"], files);
         foreach (var f in files)
         {
-            var lines = File.ReadAllLines(Path.Combine(_folder.Path, f!));
+            var lines = File.ReadAllLines(Path.Combine(_folder.Path, f));
             Assert.All(lines, l => Assert.Matches(LineShape(), l));
             // One line may land past the limit before the copy that wrote it rotates.
-            Assert.True(new FileInfo(Path.Combine(_folder.Path, f!)).Length < Limit + 2048, f);
+            Assert.True(new FileInfo(Path.Combine(_folder.Path, f)).Length < Limit + 2048, f);
         }
         var newest = File.ReadAllText(LogPath) + File.ReadAllText(LogPath + ".1");
         Assert.Contains("first 1999", newest);

@@ -19,7 +19,9 @@ internal sealed class ReadOnlyFile : IDisposable
 
     public static ReadOnlyFile Make(string path)
     {
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        Skip.If(OperatingSystem.IsWindows(), "Unix file modes");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         bool immutable = false;
         if (Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root" || IsRoot())
         {
@@ -33,7 +35,8 @@ internal sealed class ReadOnlyFile : IDisposable
     {
         if (_immutable)
             Chattr("-i", _path);
-        File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     private static bool IsRoot()
