@@ -15,8 +15,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private const int SqliteCorrupt = 11;
+    private const int SqliteError = 1;
     private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteSchema = 17;
+    private const int SqliteTooBig = 18;
+    private const int SqliteConstraint = 19;
+    private const int SqliteMismatch = 20;
+    private const int SqliteFormat = 24;
+    private const int SqliteRange = 25;
     private const int SqliteNotADatabase = 26;
     private const string IntKind = "int";
     private const string TextKind = "text";
@@ -181,7 +188,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 return new SqlitePreferenceStore(fullPath, log);
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            catch (SqliteException e) when (IsDamage(e))
             {
                 damage = e.Message;
             }
@@ -468,6 +475,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
+
+    // What the file holds, as against where it is (no rights, a full disk, a lock held too long).
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteSchema
+        or SqliteTooBig or SqliteConstraint or SqliteMismatch or SqliteFormat or SqliteRange or SqliteNotADatabase;
 
     private static string MoveAside(string path, TimeProvider clock)
     {
