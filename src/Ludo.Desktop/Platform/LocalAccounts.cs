@@ -41,8 +41,9 @@ internal static class LocalAccounts
                 return (null, $"the {section} account in {path} has no name");
             return (new LocalAccount(name, Text(entry, "picture"), Text(entry, "email")), null);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // A text that is not UTF-8 shows only when it is read, as the second kind.
             return (null, $"cannot read {path}: {LogText.Clean(e.Message)}");
         }
     }

@@ -1,3 +1,4 @@
+using Ludo.Game.Core;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
 
@@ -79,12 +80,12 @@ internal sealed class RadioSession
                 {
                     mayReconnect = false;
                     _state = RadioState.Connecting;
-                    _log.LogWarning($"Radio: {reason} ({_address}), reconnecting");
+                    _log.LogWarning($"Radio: {LogText.Clean(reason)} ({LogText.Clean(_address.ToString())}), reconnecting");
                     continue;
                 }
 
                 _state = RadioState.Failed;
-                _log.LogWarning($"Radio: gave up on {_address}: {reason}");
+                _log.LogWarning($"Radio: gave up on {LogText.Clean(_address.ToString())}: {LogText.Clean(reason)}");
                 return;
             }
         }

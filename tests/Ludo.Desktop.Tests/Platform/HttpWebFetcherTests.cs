@@ -102,8 +102,15 @@ public sealed class HttpWebFetcherTests
                 {
                     using var client = await _listener.AcceptTcpClientAsync(_stop.Token);
                     var stream = client.GetStream();
-                    var head = new byte[4096];
-                    await stream.ReadAsync(head, _stop.Token);
+                    var head = new StringBuilder();
+                    var chunk = new byte[4096];
+                    while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+                    {
+                        int n = await stream.ReadAsync(chunk, _stop.Token);
+                        if (n == 0)
+                            return;
+                        head.Append(Encoding.ASCII.GetString(chunk, 0, n));
+                    }
                     await answer(stream, _stop.Token);
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                 }

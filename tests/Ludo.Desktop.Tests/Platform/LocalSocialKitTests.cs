@@ -199,4 +199,16 @@ public sealed class LocalSocialKitTests : IDisposable
         Assert.Null(pic.Bytes);
         Assert.Contains("more than 4096 on a side", pic.Error);
     }
+
+    [Fact]
+    public void A_name_that_is_not_utf8_is_a_reason_not_a_crash_of_the_kits_thread()
+    {
+        // Once an exception on the kit's worker, which ends the whole game.
+        File.WriteAllBytes(_data.File("accounts.json"), [.. "{\"facebook\": {\"name\": \"Ri"u8, 0xFF, .. "ta\"}}"u8]);
+
+        var login = LogIn();
+
+        Assert.False(login.IsLoggedIn);
+        Assert.Contains("cannot read", login.Error);
+    }
 }
