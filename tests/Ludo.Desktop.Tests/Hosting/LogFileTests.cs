@@ -75,9 +75,17 @@ public sealed partial class LogFileTests : IDisposable
             // One line may land past the limit before the copy that wrote it rotates.
             Assert.True(new FileInfo(Path.Combine(_folder.Path, f)).Length < Limit + 2048, f);
         }
-        var newest = File.ReadAllText(LogPath) + File.ReadAllText(LogPath + ".1");
-        Assert.Contains("first 1999", newest);
-        Assert.Contains("second 1999", newest);
+        // Oldest first: each copy's lines that are kept run on without a gap up to its last one.
+        var kept = files.Reverse().SelectMany(f => File.ReadAllLines(Path.Combine(_folder.Path, f)))
+            .Select(l => LineShape().Match(l).Groups["text"].Value.Split(' ')).ToList();
+        foreach (var who in new[] { "first", "second" })
+        {
+            var numbers = kept.Where(t => t[0] == who).Select(t => int.Parse(t[1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            if (numbers.Count == 0)
+                continue;
+            Assert.Equal(Enumerable.Range(numbers[0], 2000 - numbers[0]), numbers);
+        }
+        Assert.Equal("1999", kept[^1][1]);
     }
 
     [Fact]

@@ -64,10 +64,11 @@ public sealed class StoreProcessTests(ITestOutputHelper output) : IDisposable
         var random = new Random(20260314);
         var delays = Enumerable.Range(0, KillTrials).Select(_ => random.Next(5, 400)).ToArray();
         var results = new (long Returned, long InFile, string Check)[KillTrials];
-        // Ten at a time: each trial has a file of its own.
-        for (int batch = 0; batch < KillTrials; batch += 10)
+        // A few at a time, each with a file of its own.
+        const int AtOnce = 4;
+        for (int batch = 0; batch < KillTrials; batch += AtOnce)
         {
-            await Task.WhenAll(Enumerable.Range(batch, 10).Select(i => Task.Run(() => results[i] = KillTrial(i, delays[i]))));
+            await Task.WhenAll(Enumerable.Range(batch, AtOnce).Select(i => Task.Run(() => results[i] = KillTrial(i, delays[i]))));
         }
 
         var bad = results.Select((r, i) => (r, i)).Where(x => x.r.Check != "ok" || x.r.InFile < x.r.Returned || x.r.InFile > x.r.Returned + 1).ToList();

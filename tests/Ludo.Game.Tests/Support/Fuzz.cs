@@ -5,7 +5,7 @@ namespace Ludo.Tests.Support;
 
 /// <summary>
 /// Feeds a reader random bytes and broken copies of good input (bytes changed, put in, cut out,
-/// or the end cut off), on several threads, and keeps the slowest case and the case that
+/// or the end cut off), on two threads, and keeps the slowest case and the case that
 /// allocated most. Any exception that escapes the reader fails the run, shrunk to a small case.
 /// </summary>
 internal static class Fuzz
@@ -30,6 +30,9 @@ internal static class Fuzz
     /// <summary>Longer than any reader may take on one input: the case is then kept and the run fails at once.</summary>
     public static readonly TimeSpan Hung = TimeSpan.FromSeconds(20);
 
+    // Few, so that the timing tests running beside the fuzzing keep their pace.
+    private const int Threads = 2;
+
     public static Figures Run<T>(string reader, Gen<T> inputs, Action<T> read, long cases, Action<string> writeLine)
     {
         var hung = Path.Combine(Path.GetTempPath(), "ludo-fuzz-hung");
@@ -48,7 +51,7 @@ internal static class Fuzz
             Max(ref worstTicks, ticks);
             if (Max(ref worstBytes, bytes) && input is byte[] kept && Environment.GetEnvironmentVariable("LUDO_FUZZ_KEEP") == "1")
                 File.WriteAllBytes(Path.Combine(Path.GetTempPath(), $"ludo-fuzz-most-{reader.Replace(' ', '-')}.bin"), kept);
-        }, iter: cases);
+        }, iter: cases, threads: Threads);
         var figures = new Figures(reader, count, Stopwatch.GetElapsedTime(0, worstTicks), worstBytes);
         writeLine(figures.ToString());
         return figures;
