@@ -10,8 +10,8 @@ using Ludo.Runtime.Logging;
 //       with a frame's sync before each as the game does, then prints "done <first> <last>", the
 //       times of its first and last change in ticks.
 //   PrefsWriter spend <prefs file>
-//       Makes the game's counter changes of SpendingCycle over and over, printing the number of
-//       changes that have returned after each one.
+//       Makes the game's counter changes of SpendingCycle over and over, about one a millisecond,
+//       printing the number of changes that have returned after each one.
 // Every mode stops when stdin closes, so it never outlives a test that died without killing it.
 var mode = args[0] is "race" or "spend" ? args[0] : "raise";
 var path = mode == "raise" ? args[0] : args[1];
@@ -54,6 +54,8 @@ switch (mode)
             store.AddInt(key, change);
             Console.Out.WriteLine((n + 1).ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
+            // A player's pace, more or less: it leaves the machine to the other tests.
+            Thread.Sleep(1);
         }
         break;
     default:

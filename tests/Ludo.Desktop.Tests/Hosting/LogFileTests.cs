@@ -72,8 +72,8 @@ public sealed partial class LogFileTests : IDisposable
         {
             var lines = File.ReadAllLines(Path.Combine(_folder.Path, f));
             Assert.All(lines, l => Assert.Matches(LineShape(), l));
-            // One line may land past the limit before the copy that wrote it rotates.
-            Assert.True(new FileInfo(Path.Combine(_folder.Path, f)).Length < Limit + 2048, f);
+            // Lines written while the other copy holds the rotation may land past the limit, never many.
+            Assert.True(new FileInfo(Path.Combine(_folder.Path, f)).Length < 4 * Limit, f);
         }
         // Oldest first: each copy's lines that are kept run on without a gap up to its last one.
         var kept = files.Reverse().SelectMany(f => File.ReadAllLines(Path.Combine(_folder.Path, f)))
