@@ -14,6 +14,7 @@ internal static class Program
 {
     private const int ExitBadUsage = 2;
     private const int ExitNoDisplay = 3;
+    private const int ExitFailed = 1;
 
     private static int Main(string[] args)
     {
@@ -38,7 +39,18 @@ internal static class Program
             return 0;
         }
 
+        if (CommandLine.CheckPaths(options) is { } badPath)
+        {
+            Console.Error.WriteLine($"ludo: {badPath}");
+            return ExitBadUsage;
+        }
+
         string dataDir = DataFolder.Resolve(options.DataDir);
+        if (options.Simulate is { } matches)
+        {
+            // A simulation plays on a store in memory and touches no data folder, not even with a log.
+            return Simulate(matches, options, dataDir);
+        }
         if (DataFolder.EnsureWritable(dataDir) is { } why)
         {
             Console.Error.WriteLine($"ludo: cannot write the data folder {dataDir}: {why}");
@@ -46,14 +58,20 @@ internal static class Program
         }
 
         // Loading Skia and the fonts takes longer than opening the window; both go side by side.
-        var warmUp = Task.Run(WarmUp);
-        using var logFile = new LogFile(dataDir) { Verbose = Environment.GetEnvironmentVariable("LUDO_VERBOSE") == "1" };
+        var warmUp = options.DumpPrefs ? Task.FromResult<(Art.ArtPainter, Rendering.TextRenderer)>(default) : Task.Run(WarmUp);
+        var logFile = new LogFile(dataDir) { Verbose = Environment.GetEnvironmentVariable("LUDO_VERBOSE") == "1" };
         var host = new GameHost(new SystemRandomSource(options.Seed));
         host.Log.AddSink(logFile.Write);
 
         string prefsPath = Path.Combine(dataDir, SqlitePreferenceStore.FileName);
-        if (options.DumpPrefs || options.Simulate is not null)
+        if (options.DumpPrefs)
         {
+            // Nothing stored yet is nothing to print; no store is made for it.
+            if (OutsideFile.KindOf(prefsPath) == OutsideFileKind.Missing)
+            {
+                Console.WriteLine(DumpPrefs(new MemoryPreferenceStore()));
+                return 0;
+            }
             SqlitePreferenceStore store;
             try
             {
@@ -65,14 +83,8 @@ internal static class Program
                 return ExitBadUsage;
             }
             using (store)
-            {
-                if (options.DumpPrefs)
-                {
-                    Console.WriteLine(DumpPrefs(store));
-                    return 0;
-                }
-                return Simulate(options.Simulate!.Value, options, dataDir, store);
-            }
+                Console.WriteLine(DumpPrefs(store));
+            return 0;
         }
 
         if (OperatingSystem.IsLinux()
@@ -114,6 +126,11 @@ internal static class Program
         }
         if (window.ScreenshotSaved is { } shot)
             Console.WriteLine($"screenshot: {shot}");
+        else if (options.Screenshot is not null)
+        {
+            Console.Error.WriteLine($"ludo: the screenshot {options.Screenshot} could not be saved (see {logFile.FilePath})");
+            return ExitFailed;
+        }
         if (options.Bench)
             Console.WriteLine(window.BenchReport);
         return 0;
@@ -123,7 +140,11 @@ internal static class Program
     private static void Boot(GameHost host, Options options)
     {
         if (host.Services.Get<IPreferenceStore>() is DeferredPreferenceStore deferred)
+        {
             deferred.EnsureOpen();
+            if (PreferenceStoreNotices.ToastFor(deferred.Opening) is { } notice)
+                host.Services.Get<Game.Platform.IToastService>().ShowLong(notice);
+        }
         if (options.Scene == SceneNames.GameOffline)
         {
             var settings = host.Services.Get<MatchSettings>();
@@ -165,10 +186,10 @@ internal static class Program
         return JsonSerializer.Serialize(entries, new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private static int Simulate(int matches, Options options, string dataDir, IPreferenceStore prefs)
+    private static int Simulate(int matches, Options options, string dataDir)
     {
         // The simulator swaps in a store in memory: a simulation never touches the player's coins.
-        using var services = new DesktopServices(options, dataDir, prefs, new Runtime.Logging.DebugLog(), () => { });
+        using var services = new DesktopServices(options, dataDir, new MemoryPreferenceStore(), new Runtime.Logging.DebugLog(), () => { });
         var (mode, seats, what) = (options.Mode ?? StartMode.Online) switch
         {
             StartMode.Pass => (SimulatedMode.PassAndPlay, options.Players, $"{options.Players}-seat pass-and-play"),

@@ -66,7 +66,10 @@ internal static class CommandLine
             switch (a)
             {
                 case "--data-dir":
-                    o = o with { DataDir = Next() };
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir))
+                        throw new OptionException("option --data-dir: the folder name is empty");
+                    o = o with { DataDir = dir };
                     break;
                 case "--scene":
                     var scene = Next();
@@ -125,6 +128,67 @@ internal static class CommandLine
             }
         }
         return o;
+    }
+
+    /// <summary>
+    /// The files the run is asked to write, checked before anything runs: null when each can be
+    /// written, else what is wrong. Nothing is left behind by the check.
+    /// </summary>
+    public static string? CheckPaths(Options options)
+    {
+        if (options.Screenshot is { } shot && OutputFileProblem(shot) is { } why)
+            return $"option --screenshot: {why}";
+        if (options.Trace is { } trace && OutputFileProblem(trace) is { } traceWhy)
+            return $"option --trace: {traceWhy}";
+        return null;
+    }
+
+    private static string? OutputFileProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "the file name is empty";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"\"{path}\" is not a usable file name ({e.Message})";
+        }
+        if (Directory.Exists(full) || full.EndsWith(Path.DirectorySeparatorChar))
+            return $"{full} is a folder, not a file";
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+            return $"the folder {folder} does not exist";
+        // Proven by writing: permissions say little to root, and some file systems refuse new files.
+        var probe = Path.Combine(folder, $".ludo-write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            if (File.Exists(full))
+            {
+                using var existing = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"{full} cannot be written: {e.Message}";
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Already gone with the handle, or never made.
+            }
+        }
     }
 
     private static int Int(string option, string value, int min, int max)

@@ -12,22 +12,31 @@ internal static class ConfigFile
 {
     public const string FileName = "config.json";
 
+    public const long MaxFileBytes = 64 * 1024;
+
     public static GameConfig Load(string dataDir, DebugLog log)
     {
-        var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path))
+        var content = OutsideFile.Read(Path.Combine(dataDir, FileName), MaxFileBytes);
+        if (content.IsMissing)
             return new GameConfig();
+        if (content.Bytes is null)
+        {
+            log.LogError($"{FileName} ignored: {content.Problem}");
+            return new GameConfig();
+        }
+        return Parse(content.Bytes, log);
+    }
+
+    public static GameConfig Parse(ReadOnlySpan<byte> json, DebugLog log)
+    {
         try
         {
-            using var stream = File.OpenRead(path);
-            if (stream.Length > 64 * 1024)
-                throw new InvalidDataException("the file is larger than 64 KiB");
-            return JsonSerializer.Deserialize<GameConfig>(stream, new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
+            return JsonSerializer.Deserialize<GameConfig>(json, new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
                 ?? new GameConfig();
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            log.LogError($"{FileName} ignored: {e.Message}");
+            log.LogError($"{FileName} ignored: {LogText.Clean(e.Message)}");
             return new GameConfig();
         }
     }

@@ -16,6 +16,11 @@ internal sealed class DeferredPreferenceStore(Task<SqlitePreferenceStore> openin
 
     public void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    public int AddInt(string key, int delta, int defaultValue = 0) => Store.AddInt(key, delta, defaultValue);
+
+    /// <summary>What opening found; waits for the store.</summary>
+    public PreferenceStoreOpening Opening => Store.Opening;
+
     public string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
     public void SetString(string key, string value) => Store.SetString(key, value);

@@ -72,7 +72,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = !options.Bench,
             PreferMultiSampling = false,
         };
-        var saved = WindowSettings.Load(dataDir);
+        var saved = WindowSettings.Load(dataDir, host.Log);
         _saved = saved;
         var place = WindowPlacement.Fit(saved?.Width ?? DefaultSize().X, saved?.Height ?? DefaultSize().Y, saved?.X, saved?.Y, Screens());
         var size = new Point(place.Width, place.Height);

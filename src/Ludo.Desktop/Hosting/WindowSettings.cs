@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Ludo.Game.Core;
+using Ludo.Runtime.Logging;
 
 namespace Ludo.Desktop.Hosting;
 
@@ -11,20 +13,45 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, in
 {
     public const string FileName = "window.json";
 
-    public static WindowSettings? Load(string dataDir)
+    public const long MaxFileBytes = 4096;
+    public const int MinSide = 200;
+
+    public static WindowSettings? Load(string dataDir, DebugLog? log = null)
+    {
+        var content = OutsideFile.Read(Path.Combine(dataDir, FileName), MaxFileBytes);
+        if (content.Problem is { } problem)
+            log?.LogWarning($"{FileName} ignored: {problem}");
+        return content.Bytes is { } bytes ? Parse(bytes) : null;
+    }
+
+    /// <summary>The settings in the file, or null when they are not usable at all.</summary>
+    public static WindowSettings? Parse(ReadOnlySpan<byte> json)
     {
         try
         {
-            var path = Path.Combine(dataDir, FileName);
-            if (!File.Exists(path))
-                return null;
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path));
-            return s is { Width: >= 200 and <= 16384, Height: >= 200 and <= 16384 } ? s : null;
+            var s = JsonSerializer.Deserialize<WindowSettings>(json);
+            return s is { Width: >= MinSide and <= 16384, Height: >= MinSide and <= 16384 } ? s : null;
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// The size shrunk, keeping its shape, until it fits the largest screen there is (a window
+    /// file from another machine, or edited by hand, may ask for more than any screen holds).
+    /// </summary>
+    public WindowSettings FitTo(int screenWidth, int screenHeight)
+    {
+        if (screenWidth < MinSide || screenHeight < MinSide)
+            return this;
+        double scale = Math.Min(1.0, Math.Min((double)screenWidth / Width, (double)screenHeight / Height));
+        if (scale >= 1.0)
+            return this;
+        int w = Math.Clamp((int)Math.Floor(Width * scale), MinSide, screenWidth);
+        int h = Math.Clamp((int)Math.Floor(Height * scale), MinSide, screenHeight);
+        return this with { Width = w, Height = h };
     }
 
     public void Save(string dataDir)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ludo.Game.Core;
 
 namespace Ludo.Desktop.Platform;
 
@@ -16,14 +17,21 @@ internal static class LocalAccounts
     public static (LocalAccount? Account, string? Problem) Find(string dataDir, string section)
     {
         string path = Path.Combine(dataDir, FileName);
+        var content = OutsideFile.Read(path, MaxFileBytes);
+        if (content.IsMissing)
+            return (null, $"no {section} account set up: {path} does not exist");
+        if (content.Bytes is null)
+            return (null, content.Problem);
+        return Parse(content.Bytes, section, path);
+    }
+
+    /// <summary>The account of one section of the file's bytes; <paramref name="path"/> only names it in problems.</summary>
+    public static (LocalAccount? Account, string? Problem) Parse(ReadOnlySpan<byte> json, string section, string path)
+    {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return (null, $"no {section} account set up: {path} does not exist");
-            if (info.Length > MaxFileBytes)
-                return (null, $"{path} is larger than {MaxFileBytes} bytes");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 16 });
+            using var doc = JsonDocument.ParseValue(ref reader);
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty(section, out var entry)
                 || entry.ValueKind != JsonValueKind.Object)
@@ -33,9 +41,10 @@ internal static class LocalAccounts
                 return (null, $"the {section} account in {path} has no name");
             return (new LocalAccount(name, Text(entry, "picture"), Text(entry, "email")), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            return (null, $"cannot read {path}: {e.Message}");
+            // A text that is not UTF-8 shows only when it is read, as the second kind.
+            return (null, $"cannot read {path}: {LogText.Clean(e.Message)}");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ludo.Game.Core;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
 using SkiaSharp;
@@ -17,8 +18,6 @@ internal sealed class LocalSocialKit(string dataDir, DebugLog log, DesktopToastS
 {
     public const string Section = "facebook";
     public const string NoAccountToast = "No Facebook profile on this computer: add one to accounts.json in the game's data folder";
-    private const long MaxPictureBytes = 16L * 1024 * 1024;
-    private const int MaxPictureSide = 8192;
     private const int DefaultPictureSide = 128;
 
     private volatile bool _initialised;
@@ -75,38 +74,37 @@ internal sealed class LocalSocialKit(string dataDir, DebugLog log, DesktopToastS
     {
         if (string.IsNullOrEmpty(account.Picture))
             return Error("the account has no picture");
-        try
+        var content = OutsideFile.Read(account.Picture, PictureLoader.MaxFileBytes);
+        if (content.IsMissing)
+            return Error($"the picture {account.Picture} does not exist");
+        if (content.Bytes is null)
+            return Error(content.Problem!);
+        return Square(content.Bytes, account.Picture, side);
+    }
+
+    /// <summary>A PNG square of the asked side cut from the middle of the picture's bytes, within the one picture limit.</summary>
+    internal static SocialGraphResult Square(byte[] bytes, string name, int side)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = data is null ? null : SKCodec.Create(data);
+        if (codec is null)
+            return Error($"the picture {name} is not a picture");
+        if (codec.Info.Width is < 1 or > PictureLoader.MaxSide || codec.Info.Height is < 1 or > PictureLoader.MaxSide)
+            return Error($"the picture {name} is {codec.Info.Width} x {codec.Info.Height}, more than {PictureLoader.MaxSide} on a side");
+        using var source = SKBitmap.Decode(codec);
+        if (source is null)
+            return Error($"the picture {name} is broken");
+        int crop = Math.Min(source.Width, source.Height);
+        var from = SKRect.Create((source.Width - crop) / 2f, (source.Height - crop) / 2f, crop, crop);
+        using var square = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(square))
         {
-            var info = new FileInfo(account.Picture);
-            if (!info.Exists)
-                return Error($"the picture {account.Picture} does not exist");
-            if (info.Length > MaxPictureBytes)
-                return Error($"the picture {account.Picture} is larger than {MaxPictureBytes} bytes");
-            using var data = SKData.Create(new MemoryStream(File.ReadAllBytes(account.Picture)));
-            using var codec = data is null ? null : SKCodec.Create(data);
-            if (codec is null)
-                return Error($"the picture {account.Picture} is not a picture");
-            if (codec.Info.Width > MaxPictureSide || codec.Info.Height > MaxPictureSide)
-                return Error($"the picture {account.Picture} is {codec.Info.Width} x {codec.Info.Height}");
-            using var source = SKBitmap.Decode(codec);
-            if (source is null)
-                return Error($"the picture {account.Picture} is broken");
-            int crop = Math.Min(source.Width, source.Height);
-            var from = SKRect.Create((source.Width - crop) / 2f, (source.Height - crop) / 2f, crop, crop);
-            using var square = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(square))
-            {
-                using var image = SKImage.FromBitmap(source);
-                canvas.Clear(SKColors.Transparent);
-                canvas.DrawImage(image, from, SKRect.Create(side, side), new SKSamplingOptions(SKCubicResampler.Mitchell));
-            }
-            using var png = square.Encode(SKEncodedImageFormat.Png, 100);
-            return new SocialGraphResult(null, null, png.ToArray());
+            using var image = SKImage.FromBitmap(source);
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawImage(image, from, SKRect.Create(side, side), new SKSamplingOptions(SKCubicResampler.Mitchell));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Error($"cannot read the picture {account.Picture}: {e.Message}");
-        }
+        using var png = square.Encode(SKEncodedImageFormat.Png, 100);
+        return new SocialGraphResult(null, null, png.ToArray());
     }
 
     private static int Side(string path)

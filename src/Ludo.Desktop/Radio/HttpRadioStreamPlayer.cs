@@ -1,3 +1,4 @@
+using Ludo.Game.Core;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
 
@@ -39,7 +40,7 @@ internal sealed class HttpRadioStreamPlayer : IRadioStreamPlayer, IDisposable
         if (!StationAddress.TryParse(_station, out var address, out var reason))
         {
             _idleState = RadioState.Failed;
-            _log.LogWarning($"Radio: refused the station address \"{_station}\": {reason}");
+            _log.LogWarning($"Radio: refused the station address \"{LogText.Clean(_station)}\": {LogText.Clean(reason)}");
             return;
         }
 

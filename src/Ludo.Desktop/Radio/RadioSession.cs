@@ -1,3 +1,4 @@
+using Ludo.Game.Core;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
 
@@ -78,21 +79,22 @@ internal sealed class RadioSession
                 if (heardSound && mayReconnect)
                 {
                     mayReconnect = false;
+                    _log.LogWarning($"Radio: {LogText.Clean(reason)} ({LogText.Clean(_address.ToString())}), reconnecting");
                     _state = RadioState.Connecting;
-                    _log.LogWarning($"Radio: {reason} ({_address}), reconnecting");
                     continue;
                 }
 
+                // The line first: whoever sees the failed state may look for it at once.
+                _log.LogWarning($"Radio: gave up on {LogText.Clean(_address.ToString())}: {LogText.Clean(reason)}");
                 _state = RadioState.Failed;
-                _log.LogWarning($"Radio: gave up on {_address}: {reason}");
                 return;
             }
         }
         catch (Exception error)
         {
             // Nothing may escape a background thread: it would end the whole game.
-            _state = RadioState.Failed;
             _log.LogError($"Radio: stopped by an unexpected error on {_address}: {error}");
+            _state = RadioState.Failed;
         }
         finally
         {

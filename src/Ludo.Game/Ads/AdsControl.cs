@@ -25,8 +25,8 @@ public sealed class AdsControl : GameBehaviour
 
     public void success()
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + RewardCoins);
-        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins, 0) + RewardCoins);
+        Prefs.AddInt(PrefKeys.Coins, RewardCoins);
+        Prefs.AddInt(PrefKeys.TotalCoins, RewardCoins);
         Vibration.Pop();
         // The front may outlive its screen: a video closed while the scene changed still pays.
         if (launcher is not null && !launcher.SceneObject.IsDestroyed)

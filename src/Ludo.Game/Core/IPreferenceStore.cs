@@ -12,6 +12,14 @@ public interface IPreferenceStore
 
     void SetInt(string key, int value);
 
+    /// <summary>
+    /// Every change of a counter (coins, totals, spins, games, wins): adds <paramref name="delta"/>
+    /// to the stored value (or to <paramref name="defaultValue"/> when absent) as one step against
+    /// the file, so a second copy of the game changing the same key loses nothing. The sum stays
+    /// within 0 and <see cref="int.MaxValue"/>. Returns the value now stored.
+    /// </summary>
+    int AddInt(string key, int delta, int defaultValue = 0);
+
     string GetString(string key, string defaultValue = "");
 
     void SetString(string key, string value);

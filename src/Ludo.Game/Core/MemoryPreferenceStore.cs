@@ -14,6 +14,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _values[key] = PreferenceValue.OfInt(value);
     }
 
+    public int AddInt(string key, int delta, int defaultValue = 0)
+    {
+        int value = Counter.Add(GetInt(key, defaultValue), delta);
+        SetInt(key, value);
+        return value;
+    }
+
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.TextValue! : defaultValue;
 

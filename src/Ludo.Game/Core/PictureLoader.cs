@@ -6,7 +6,8 @@ namespace Ludo.Game.Core;
 
 /// <summary>
 /// Loads a picture file by its content (PNG, JPEG, BMP, GIF, ...), whatever its name says:
-/// the social login stores PNG bytes as "Profilepic.jpg".
+/// the social login stores PNG bytes as "Profilepic.jpg". Its limits hold for every picture the
+/// game takes in, wherever it comes from.
 /// </summary>
 internal static class PictureLoader
 {
@@ -22,28 +23,29 @@ internal static class PictureLoader
         if (string.IsNullOrEmpty(path) || !File.Exists(path))
             return null;
 
-        byte[] bytes;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (file.Length == 0)
-                return Refuse(log, path, "the file is empty");
-            if (file.Length > MaxFileBytes)
-                return Refuse(log, path, $"the file is {file.Length} bytes, more than {MaxFileBytes}");
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refuse(log, path, e.Message);
-        }
+        var content = OutsideFile.Read(path, MaxFileBytes);
+        if (content.IsMissing)
+            return null;
+        if (content.Bytes is not { } bytes)
+            return Refuse(log, path, content.Problem!);
+        return Decode(bytes, path, log);
+    }
+
+    /// <summary>The picture in <paramref name="bytes"/>, or null and one log line naming <paramref name="name"/>.</summary>
+    public static Sprite? Decode(byte[] bytes, string name, DebugLog log)
+    {
+        string path = name;
+        if (bytes.Length == 0)
+            return Refuse(log, path, "the file is empty");
+
+        if (!PngChunksFit(bytes))
+            return Refuse(log, path, "a PNG chunk claims more bytes than the file has");
 
         // The header gives the size before any pixel memory is spent.
         ImageInfo? info;
         try
         {
-            using var header = new MemoryStream(bytes, writable: false);
-            info = ImageInfo.FromStream(header);
+            info = ImageInfo.FromStream(new EndClampedStream(bytes));
         }
         catch (Exception e)
         {
@@ -57,7 +59,7 @@ internal static class PictureLoader
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromStream(new EndClampedStream(bytes), ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {
@@ -69,9 +71,56 @@ internal static class PictureLoader
         return Sprite.FromPixels(image.Width, image.Height, image.Data);
     }
 
+    /// <summary>
+    /// False for a PNG with a chunk longer than the bytes left: the decoder would set aside memory
+    /// for the length the chunk claims, gigabytes from a file of a few hundred bytes.
+    /// </summary>
+    internal static bool PngChunksFit(ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!bytes.StartsWith(signature))
+            return true;
+        long at = signature.Length;
+        while (at + 8 <= bytes.Length)
+        {
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[(int)at..]);
+            // Length and type, then the data, then its checksum.
+            long dataEnd = at + 8 + length;
+            if (dataEnd > bytes.Length)
+                return false;
+            at = dataEnd + 4;
+        }
+        return true;
+    }
+
     private static Sprite? Refuse(DebugLog log, string path, string reason)
     {
-        log.LogWarning($"Picture {path} not loaded: {reason}");
+        log.LogWarning($"Picture {LogText.Clean(path)} not loaded: {LogText.Clean(reason)}");
         return null;
+    }
+}
+
+/// <summary>
+/// The bytes as a stream that cannot be moved past its end. The decoder skips a segment by the
+/// length the file claims and then waits for the position to equal the end; a claim longer than
+/// the file once left it waiting for ever.
+/// </summary>
+internal sealed class EndClampedStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+{
+    public override long Position
+    {
+        get => base.Position;
+        set => base.Position = Math.Clamp(value, 0, Length);
+    }
+
+    public override long Seek(long offset, SeekOrigin loc)
+    {
+        long target = loc switch
+        {
+            SeekOrigin.Begin => offset,
+            SeekOrigin.Current => Position + offset,
+            _ => Length + offset,
+        };
+        return base.Seek(Math.Clamp(target, 0, Length), SeekOrigin.Begin);
     }
 }

@@ -15,22 +15,36 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private const int SqliteCorrupt = 11;
+    private const int SqliteError = 1;
     private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteSchema = 17;
+    private const int SqliteTooBig = 18;
+    private const int SqliteConstraint = 19;
+    private const int SqliteMismatch = 20;
+    private const int SqliteFormat = 24;
+    private const int SqliteRange = 25;
     private const int SqliteNotADatabase = 26;
     private const string IntKind = "int";
     private const string TextKind = "text";
 
+    private const string TableName = "prefs";
+
     private readonly DebugLog _log;
     private MemoryPreferenceStore _cache = new();
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertKind;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
-    private readonly sqlite3_stmt _dataVersion;
+    private readonly SqliteConnection _connection = null!;
+    private readonly SqliteCommand _upsert = null!;
+    private readonly SqliteParameter _upsertKey = null!;
+    private readonly SqliteParameter _upsertKind = null!;
+    private readonly SqliteParameter _upsertValue = null!;
+    private readonly SqliteCommand _add = null!;
+    private readonly SqliteParameter _addKey = null!;
+    private readonly SqliteParameter _addDelta = null!;
+    private readonly SqliteParameter _addDefault = null!;
+    private readonly SqliteCommand _delete = null!;
+    private readonly SqliteParameter _deleteKey = null!;
+    private readonly sqlite3_stmt _dataVersion = null!;
+    private readonly bool _inMemoryOnly;
     private long _seenDataVersion;
     private bool _syncFailing;
     private bool _disposed;
@@ -55,12 +69,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                 log.LogWarning($"Preferences file runs in journal mode {journal}, not WAL");
             Execute("PRAGMA synchronous = NORMAL");
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL) WITHOUT ROWID");
+            if (!CheckShape())
+                Execute("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL) WITHOUT ROWID");
             if (raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
                 throw new SqliteException("the file is read-only", SqliteReadOnly);
-            var check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture);
-            if (check != "ok")
-                throw new SqliteException("integrity check failed: " + check, SqliteCorrupt);
+            CheckIntegrity();
 
             var rc = raw.sqlite3_prepare_v2(_connection.Handle, "PRAGMA data_version", out _dataVersion);
             SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
@@ -76,6 +89,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
             _upsert.Prepare();
 
+            // One statement reads the row as the file has it, adds and writes back: no other copy
+            // can come in between, whatever this copy's cache holds.
+            _add = _connection.CreateCommand();
+            _add.CommandText =
+                "INSERT INTO prefs (key, kind, value) VALUES ($key, 'int', max(0, min(2147483647, $default + $delta))) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = 'int', value = max(0, min(2147483647, " +
+                "(CASE WHEN kind = 'int' AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647 " +
+                "THEN value ELSE $default END) + $delta)) RETURNING value";
+            _addKey = _add.Parameters.Add("$key", SqliteType.Text);
+            _addDelta = _add.Parameters.Add("$delta", SqliteType.Integer);
+            _addDefault = _add.Parameters.Add("$default", SqliteType.Integer);
+            _add.Prepare();
+
             _delete = _connection.CreateCommand();
             _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
             _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
@@ -84,12 +110,57 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch
         {
             _dataVersion?.Dispose();
+            _upsert?.Dispose();
+            _add?.Dispose();
             _connection.Dispose();
             throw;
         }
     }
 
+    // A file that cannot be written: its rows are read once and every change stays in memory.
+    private SqlitePreferenceStore(string path, DebugLog log, string why)
+    {
+        _log = log;
+        Path = path;
+        _inMemoryOnly = true;
+        Opening = PreferenceStoreOpening.ReadOnly;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Cache = SqliteCacheMode.Private,
+                Pooling = false,
+                DefaultTimeout = 5,
+            }.ToString());
+            connection.Open();
+            _connection = connection;
+            if (CheckShape())
+            {
+                CheckIntegrity();
+                LoadRows(_cache);
+            }
+            log.LogError($"Preferences file {path} cannot be written ({why}); playing on from memory, nothing of this run will be saved");
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            _cache = new MemoryPreferenceStore();
+            log.LogError($"Preferences file {path} can be neither written ({why}) nor read ({e.Message}); playing on from memory with empty preferences");
+        }
+        finally
+        {
+            _connection = null!;
+        }
+    }
+
     public string Path { get; }
+
+    /// <summary>What opening found: a sound file, a damaged one set aside, or one that cannot be written.</summary>
+    public PreferenceStoreOpening Opening { get; private init; }
+
+    /// <summary>Changes live in memory only: the file could not be written when the game started.</summary>
+    public bool IsReadOnly => _inMemoryOnly;
 
     /// <summary>
     /// Opens or creates the file. A damaged file is moved aside next to it (named after
@@ -108,33 +179,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new PreferenceStoreUnavailableException(fullPath, e);
         }
 
-        try
+        string? damage = OutsideFile.KindOf(fullPath) == OutsideFileKind.Special
+            ? "it is not a regular file (a FIFO, a device or a socket)"
+            : null;
+        if (damage is null)
         {
-            return new SqlitePreferenceStore(fullPath, log);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
-        {
-            string aside;
             try
             {
-                aside = MoveAside(fullPath, clock);
+                return new SqlitePreferenceStore(fullPath, log);
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (SqliteException e) when (IsDamage(e))
             {
-                throw new PreferenceStoreUnavailableException(fullPath, moveError);
+                damage = e.Message;
             }
-            log.LogError($"Preferences file {fullPath} was damaged ({e.Message}); kept it as {aside} and started with empty preferences");
+            catch (InvalidDataException e)
+            {
+                damage = e.Message;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteReadOnly)
+            {
+                return new SqlitePreferenceStore(fullPath, log, e.Message);
+            }
+            catch (SqliteException e)
+            {
+                throw new PreferenceStoreUnavailableException(fullPath, e);
+            }
         }
-        catch (SqliteException e)
+
+        string aside;
+        try
         {
-            throw new PreferenceStoreUnavailableException(fullPath, e);
+            aside = MoveAside(fullPath, clock);
         }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreUnavailableException(fullPath, moveError);
+        }
+        log.LogError($"Preferences file {fullPath} was damaged ({LogText.Clean(damage)}); kept it as {aside} and started with empty preferences");
 
         try
         {
-            return new SqlitePreferenceStore(fullPath, log);
+            return new SqlitePreferenceStore(fullPath, log) { Opening = PreferenceStoreOpening.DamagedSetAside };
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteReadOnly)
+        {
+            return new SqlitePreferenceStore(fullPath, log, e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             throw new PreferenceStoreUnavailableException(fullPath, e);
         }
@@ -161,10 +252,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Write(key, PreferenceValue.OfText(value));
     }
 
+    public int AddInt(string key, int delta, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inMemoryOnly)
+            return _cache.AddInt(key, delta, defaultValue);
+        SyncExternalChanges();
+        _addKey.Value = key;
+        _addDelta.Value = delta;
+        _addDefault.Value = defaultValue;
+        try
+        {
+            var stored = Convert.ToInt32(_add.ExecuteScalar(), CultureInfo.InvariantCulture);
+            _cache.Put(key, PreferenceValue.OfInt(stored));
+            return stored;
+        }
+        catch (SqliteException e)
+        {
+            // As with any failed write: the change holds for this run, and the log says it is not saved.
+            _log.LogError($"Preferences: changing {key} failed: {e.Message}");
+            return _cache.AddInt(key, delta, defaultValue);
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inMemoryOnly)
+        {
+            _cache.DeleteKey(key);
+            return;
+        }
         SyncExternalChanges();
         _deleteKey.Value = key;
         try
@@ -181,6 +301,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void SyncExternalChanges()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inMemoryOnly)
+            return;
         var version = ReadDataVersion();
         if (version is null)
         {
@@ -199,7 +321,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             LoadRows(fresh);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             _log.LogError($"Preferences: reloading after an outside change failed: {e.Message}");
             return;
@@ -212,8 +334,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        if (_inMemoryOnly)
+            return;
         _dataVersion.Dispose();
         _upsert.Dispose();
+        _add.Dispose();
         _delete.Dispose();
         _connection.Dispose();
     }
@@ -221,6 +346,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Write(string key, PreferenceValue value)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inMemoryOnly)
+        {
+            _cache.Put(key, value);
+            return;
+        }
         // Pick up the other copy's rows first, so the cache never misses them after our write.
         SyncExternalChanges();
         _upsertKey.Value = key;
@@ -266,6 +396,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var skipped = 0;
         while (reader.Read())
         {
+            // Only rows of the shapes this game writes; anything else another program put there is left alone.
+            if (reader.GetFieldType(0) != typeof(string) || reader.GetFieldType(1) != typeof(string))
+            {
+                skipped++;
+                continue;
+            }
             var key = reader.GetString(0);
             var kind = reader.GetString(1);
             if (kind == IntKind && reader.GetFieldType(2) == typeof(long) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue)
@@ -277,6 +413,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         if (skipped > 0)
             _log.LogWarning($"Preferences: ignored {skipped} row(s) of unknown kind in {Path}");
+    }
+
+    /// <summary>
+    /// False when there is no prefs table yet. A prefs table of any other shape than ours (another
+    /// program's, an older idea, a view, triggers) makes the file as unusable as broken pages.
+    /// </summary>
+    private bool CheckShape()
+    {
+        var objects = new List<(string Type, string Name)>();
+        using (var schema = _connection.CreateCommand())
+        {
+            schema.CommandText = "SELECT type, name FROM sqlite_schema WHERE lower(name) = 'prefs' OR lower(tbl_name) = 'prefs'";
+            using var reader = schema.ExecuteReader();
+            while (reader.Read())
+                objects.Add((Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "",
+                    Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture) ?? ""));
+        }
+        if (objects.Count == 0)
+            return false;
+        if (objects.Any(o => o.Type is not ("table" or "index")) || objects.Count(o => o.Type == "table") != 1)
+            throw new InvalidDataException("the prefs table has another shape: " + string.Join(", ", objects.Select(o => $"{o.Type} {o.Name}")));
+
+        var columns = new List<string>();
+        using (var info = _connection.CreateCommand())
+        {
+            info.CommandText = "PRAGMA table_info(prefs)";
+            using var reader = info.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(string.Join(" ",
+                    Convert.ToString(reader.GetValue(1), CultureInfo.InvariantCulture),
+                    Convert.ToString(reader.GetValue(2), CultureInfo.InvariantCulture)?.ToUpperInvariant(),
+                    Convert.ToString(reader.GetValue(3), CultureInfo.InvariantCulture),
+                    Convert.ToString(reader.GetValue(5), CultureInfo.InvariantCulture)));
+            }
+        }
+        string[] expected = ["key TEXT 1 1", "kind TEXT 1 0", "value  1 0"];
+        if (!columns.SequenceEqual(expected))
+            throw new InvalidDataException("the prefs table has another shape: " + LogText.Clean(string.Join(", ", columns)));
+        return true;
+    }
+
+    private void CheckIntegrity()
+    {
+        var check = Convert.ToString(Scalar("PRAGMA quick_check"), CultureInfo.InvariantCulture);
+        if (check != "ok")
+            throw new SqliteException("integrity check failed: " + LogText.Clean(check), SqliteCorrupt);
     }
 
     private void Execute(string sql)
@@ -292,6 +475,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
+
+    // What the file holds, as against where it is (no rights, a full disk, a lock held too long).
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteSchema
+        or SqliteTooBig or SqliteConstraint or SqliteMismatch or SqliteFormat or SqliteRange or SqliteNotADatabase;
 
     private static string MoveAside(string path, TimeProvider clock)
     {

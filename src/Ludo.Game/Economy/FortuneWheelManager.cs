@@ -96,8 +96,8 @@ public sealed class FortuneWheelManager : GameBehaviour
         PreviousCoinsAmount = Prefs.GetInt(PrefKeys.Coins, 0);
         audioMangerOverall?.SpinSoundPlay();
 
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - TurnCost);
-        Prefs.SetInt(PrefKeys.SpinnerTurns, Prefs.GetInt(PrefKeys.SpinnerTurns, 0) - 1);
+        Prefs.AddInt(PrefKeys.Coins, -TurnCost);
+        Prefs.AddInt(PrefKeys.SpinnerTurns, -1);
 
         StartSequence(HideCoinsDelta());
         StartSequence(UpdateCoinsAmount());
@@ -150,8 +150,8 @@ public sealed class FortuneWheelManager : GameBehaviour
 
     public void RewardCoins(int awardCoins)
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + awardCoins);
-        Prefs.SetInt(PrefKeys.TotalCoins, Prefs.GetInt(PrefKeys.TotalCoins, 0) + awardCoins);
+        Prefs.AddInt(PrefKeys.Coins, awardCoins);
+        Prefs.AddInt(PrefKeys.TotalCoins, awardCoins);
 
         if (CoinsDeltaText is not null)
         {
@@ -172,7 +172,7 @@ public sealed class FortuneWheelManager : GameBehaviour
         while (elapsed < 0.5f)
         {
             int to = Prefs.GetInt(PrefKeys.Coins, 0);
-            double shown = PreviousCoinsAmount + (double)(to - PreviousCoinsAmount) * 2.0 * elapsed;
+            double shown = PreviousCoinsAmount + ((double)to - PreviousCoinsAmount) * 2.0 * elapsed;
             SetBalanceText((int)Math.Floor(shown));
             elapsed += Time.DeltaTime;
             yield return Wait.EndOfFrame;

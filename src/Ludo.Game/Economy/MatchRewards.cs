@@ -22,7 +22,7 @@ public static class MatchRewards
                 CountWin(prefs);
                 break;
             case MatchReward.Staked:
-                Add(prefs, PrefKeys.Coins, 2 * stake);
+                Add(prefs, PrefKeys.Coins, Counter.Add(stake, stake));
                 Add(prefs, PrefKeys.TotalCoins, stake);
                 int won = Add(prefs, PrefKeys.GamesWon, 1);
                 coinSound();
@@ -43,10 +43,6 @@ public static class MatchRewards
             Add(prefs, PrefKeys.SpinnerTurns, 1);
     }
 
-    private static int Add(IPreferenceStore prefs, string key, int amount)
-    {
-        int value = prefs.GetInt(key, 0) + amount;
-        prefs.SetInt(key, value);
-        return value;
-    }
+    // One step against the store, so a second copy's coins are not lost; sums saturate.
+    private static int Add(IPreferenceStore prefs, string key, int amount) => prefs.AddInt(key, amount);
 }

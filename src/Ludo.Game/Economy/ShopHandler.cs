@@ -136,7 +136,7 @@ public sealed class ShopHandler : GameBehaviour
         StartSequence(CoinsParticleEffect());
         launcher = FindObjectOfType<Launcher>() ?? launcher;
         audiomanager = FindObjectOfType<AudioMangerOverall>() ?? audiomanager;
-        Prefs.SetInt(PrefKeys.ShopOpenCounter, Prefs.GetInt(PrefKeys.ShopOpenCounter, 0) + 1);
+        Prefs.AddInt(PrefKeys.ShopOpenCounter, 1);
     }
 
     public void ThemesBtnPressed() => ShowTab(Theme);
@@ -285,7 +285,7 @@ public sealed class ShopHandler : GameBehaviour
         tab.BuyButton?.SceneObject.SetActive(false);
         tab.ApplyButton?.SceneObject.SetActive(true);
         PrefKeys.MarkOwned(Prefs, tab.RecordPrefix, n);
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - price);
+        Prefs.AddInt(PrefKeys.Coins, -price);
         audiomanager?.CoinSoundPlay();
         launcher?.UpdateCoins();
     }

@@ -42,7 +42,7 @@ public readonly record struct MatchOutcome(string Status, string Details, MatchR
         }
         else if (isbot && staked && seat == 1 && moverIsYellow && !rewardGiven)
         {
-            int named = 2 * prefs.GetInt(PrefKeys.BetAmount, 0);
+            int named = Counter.Add(prefs.GetInt(PrefKeys.BetAmount, 0), prefs.GetInt(PrefKeys.BetAmount, 0));
             outcome = outcome with
             {
                 Status = "You Won",

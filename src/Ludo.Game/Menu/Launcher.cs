@@ -205,7 +205,7 @@ public sealed class Launcher : GameBehaviour
 
     public void reduceCoins(int amount)
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - amount);
+        Prefs.AddInt(PrefKeys.Coins, -amount);
         Prefs.SetInt(PrefKeys.BetAmount, amount);
     }
 
@@ -226,8 +226,8 @@ public sealed class Launcher : GameBehaviour
             Settings.ChooseAgainstComputer();
             Modeselectpanel?.SetActive(false);
             splashscreen?.SetActive(true);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) - ComputerMatchFee);
-            Prefs.SetInt(PrefKeys.GamesPlayed, Prefs.GetInt(PrefKeys.GamesPlayed, 0) + 1);
+            Prefs.AddInt(PrefKeys.Coins, -ComputerMatchFee);
+            Prefs.AddInt(PrefKeys.GamesPlayed, 1);
             StartSequence(LoadOfflineScene());
             return;
         }

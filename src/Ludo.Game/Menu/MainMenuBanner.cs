@@ -15,6 +15,6 @@ public sealed class MainMenuBanner : GameBehaviour
     {
         if (Prefs.GetInt(PrefKeys.reviewindex, 0) > 1 && Prefs.GetInt(PrefKeys.Reviewdone, 0) != 1)
             reviewPanel?.SetActive(true);
-        Prefs.SetInt(PrefKeys.reviewindex, Prefs.GetInt(PrefKeys.reviewindex, 0) + 1);
+        Prefs.AddInt(PrefKeys.reviewindex, 1);
     }
 }

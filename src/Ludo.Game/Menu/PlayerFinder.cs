@@ -73,7 +73,7 @@ public sealed class PlayerFinder : GameBehaviour
 
         yield return Wait.Seconds(LoadingSeconds);
         Prefs.SetInt(PrefKeys.OnlinePlayerNum, a);
-        Prefs.SetInt(PrefKeys.GamesPlayed, Prefs.GetInt(PrefKeys.GamesPlayed, 0) + 1);
+        Prefs.AddInt(PrefKeys.GamesPlayed, 1);
         Settings.ChooseStakedMatch();
         Host.Scenes.LoadScene(SceneNames.GameOffline);
     }

@@ -22,7 +22,7 @@ public sealed class WelcomeScreen : GameBehaviour
     public SceneObject? mainMenu;
 
     protected override void Start() =>
-        Prefs.SetInt(PrefKeys.reviewindex, Prefs.GetInt(PrefKeys.reviewindex, 0) + 1);
+        Prefs.AddInt(PrefKeys.reviewindex, 1);
 
     public void ShowWelcomeScreen()
     {

@@ -9,7 +9,8 @@ public enum LogLevel
 
 /// <summary>
 /// Diagnostic lines of one game host. Sinks are called on the writing thread, so they must be
-/// thread-safe; outside services on other threads log through the same instance.
+/// thread-safe; outside services on other threads log through the same instance. Logging never
+/// throws: a sink that fails loses the line, and the other sinks still get it.
 /// </summary>
 public sealed class DebugLog
 {
@@ -37,6 +38,15 @@ public sealed class DebugLog
     public void Write(LogLevel level, string message)
     {
         foreach (var sink in Volatile.Read(ref _sinks))
-            sink(level, message);
+        {
+            try
+            {
+                sink(level, message);
+            }
+            catch (Exception)
+            {
+                // A log that cannot be written must not take the game down with it.
+            }
+        }
     }
 }

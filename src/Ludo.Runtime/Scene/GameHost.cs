@@ -155,8 +155,21 @@ public sealed class GameHost
 
     public void ReportException(Exception e, string where)
     {
-        Log.LogError($"{where} failed: {e}");
+        Log.LogError($"{where} failed: {Describe(e)}");
         if (RethrowExceptions)
             throw new ComponentException(where, e);
+    }
+
+    // The reporter must not throw itself, whatever the exception's own text does.
+    private static string Describe(Exception e)
+    {
+        try
+        {
+            return e.ToString();
+        }
+        catch (Exception)
+        {
+            return e.GetType().FullName ?? "an exception";
+        }
     }
 }

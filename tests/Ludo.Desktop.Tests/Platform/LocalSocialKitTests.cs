@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ludo.Desktop.Platform;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
+using Ludo.Tests.Support;
 using SkiaSharp;
 
 namespace Ludo.Desktop.Tests.Platform;
@@ -146,5 +147,68 @@ public sealed class LocalSocialKitTests : IDisposable
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 40000);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 40000);
         return png;
+    }
+
+    public static TheoryData<string, string> HostileAccountFiles => new()
+    {
+        { SpecialFiles.DevZero, "a character device" },
+        { SpecialFiles.DevUrandom, "a character device" },
+        { SpecialFiles.Fifo, "a FIFO" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileAccountFiles))]
+    public void An_accounts_file_that_is_a_device_or_a_fifo_is_refused_at_once(string what, string said)
+    {
+        using var made = SpecialFiles.Make(_data.File("accounts.json"), what);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var login = LogIn();
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
+        Assert.False(login.IsLoggedIn);
+        Assert.Contains(said, login.Error);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileAccountFiles))]
+    public void An_account_picture_that_is_a_device_or_a_fifo_is_refused_at_once(string what, string said)
+    {
+        var picture = _data.File("me.png");
+        using var made = SpecialFiles.Make(picture, what);
+        _data.Accounts(new { facebook = new { name = "Mira", picture } });
+        Assert.True(LogIn().IsLoggedIn);
+
+        var pic = Graph(PicturePath);
+
+        Assert.Null(pic.Bytes);
+        Assert.Contains(said, pic.Error);
+    }
+
+    [Theory]
+    [InlineData(8192, 8)]
+    [InlineData(4097, 4097)]
+    public void An_account_picture_over_the_one_picture_limit_is_refused_before_it_is_decoded(int w, int h)
+    {
+        var picture = _data.Picture("big.png", w, h);
+        _data.Accounts(new { facebook = new { name = "Mira", picture } });
+        Assert.True(LogIn().IsLoggedIn);
+
+        var pic = Graph(PicturePath);
+
+        Assert.Null(pic.Bytes);
+        Assert.Contains("more than 4096 on a side", pic.Error);
+    }
+
+    [Fact]
+    public void A_name_that_is_not_utf8_is_a_reason_not_a_crash_of_the_kits_thread()
+    {
+        // Once an exception on the kit's worker, which ends the whole game.
+        File.WriteAllBytes(_data.File("accounts.json"), [.. "{\"facebook\": {\"name\": \"Ri"u8, 0xFF, .. "ta\"}}"u8]);
+
+        var login = LogIn();
+
+        Assert.False(login.IsLoggedIn);
+        Assert.Contains("cannot read", login.Error);
     }
 }

@@ -64,6 +64,9 @@ public sealed class PictureLoaderTests : IDisposable
         "png wider than 4096",
         "png taller than 4096",
         "over 16 MiB",
+        "jpeg cut short in its header",
+        "a FIFO",
+        "/dev/zero",
     };
 
     [Theory]
@@ -91,6 +94,16 @@ public sealed class PictureLoaderTests : IDisposable
                 break;
             case "over 16 MiB":
                 WritePadded(path, Encode(2, 2, Pattern(2, 2), jpeg: false), PictureLoader.MaxFileBytes + 1);
+                break;
+            case "jpeg cut short in its header":
+                // The decoder once spun for ever on this: a JFIF segment longer than the file.
+                File.WriteAllBytes(path, [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46, 0x49, 0x46, 0x00, 0x01, 0x01, 0x00, 0x00, 0x01]);
+                break;
+            case "a FIFO":
+                Ludo.Tests.Support.SpecialFiles.Make(path, Ludo.Tests.Support.SpecialFiles.Fifo);
+                break;
+            case "/dev/zero":
+                Ludo.Tests.Support.SpecialFiles.Make(path, Ludo.Tests.Support.SpecialFiles.DevZero);
                 break;
         }
 

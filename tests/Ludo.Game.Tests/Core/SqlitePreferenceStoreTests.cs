@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ludo.Game.Core;
+using Ludo.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace Ludo.Game.Tests.Core;
 
@@ -197,6 +199,177 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.True(File.Exists(DbPath + ".damaged-20260314-092653"));
         Assert.StartsWith("second damage", File.ReadAllText(DbPath + ".damaged-20260314-092653-2"));
+    }
+
+    public static TheoryData<string> OtherShapes => new()
+    {
+        "a NULL key",
+        "a missing column",
+        "a view",
+        "a trigger that refuses writes",
+        "an extra column",
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherShapes))]
+    public void A_prefs_table_of_another_shape_is_set_aside_like_a_damaged_file(string shape)
+    {
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            using var make = db.CreateCommand();
+            make.CommandText = shape switch
+            {
+                "a NULL key" => "CREATE TABLE prefs (key TEXT, kind TEXT, value); INSERT INTO prefs VALUES (NULL, 'int', 5), ('Coins', 'int', 7)",
+                "a missing column" => "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL); INSERT INTO prefs VALUES ('Coins', 'int')",
+                "a view" => "CREATE TABLE t (key TEXT, kind TEXT, value); INSERT INTO t VALUES ('Coins', 'int', 7); CREATE VIEW prefs AS SELECT * FROM t",
+                "a trigger that refuses writes" =>
+                    "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL) WITHOUT ROWID; " +
+                    "CREATE TRIGGER no BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END",
+                _ => "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value NOT NULL, note TEXT NOT NULL) WITHOUT ROWID",
+            };
+            make.ExecuteNonQuery();
+        }
+
+        var store = Open(new FixedClock(DamageTime));
+
+        Assert.Equal(PreferenceStoreOpening.DamagedSetAside, store.Opening);
+        Assert.True(File.Exists(DbPath + ".damaged-20260314-092653"));
+        Assert.Contains("shape", Assert.Single(_log.Lines));
+        Assert.Empty(store.Snapshot());
+        store.SetInt(PrefKeys.Coins, 5000);
+        Assert.Equal(5250, store.AddInt(PrefKeys.Coins, 250));
+        store.Dispose();
+        Assert.Equal(5250, Open().GetInt(PrefKeys.Coins));
+        Assert.Equal(PreferenceStoreOpening.Sound, Open().Opening);
+    }
+
+    [Fact]
+    public void Rows_of_other_kinds_in_our_own_table_are_skipped_not_thrown()
+    {
+        Open().Dispose();
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            using var put = db.CreateCommand();
+            put.CommandText = "INSERT INTO prefs VALUES (x'00ff', 'int', 1), (5, 'int', 2), ('Coins', 7, 3), ('Big', 'int', 9000000000), " +
+                "('Blob', 'text', x'01'), ('Real', 'int', 2.5), ('Good', 'int', 42)";
+            put.ExecuteNonQuery();
+        }
+
+        var store = Open();
+
+        Assert.Equal(PreferenceStoreOpening.Sound, store.Opening);
+        Assert.Equal(42, store.GetInt("Good"));
+        Assert.Equal(0, store.GetInt(PrefKeys.Coins));
+        // The key column's text affinity makes the number 5 the key "5".
+        Assert.Equal(2, store.GetInt("5"));
+        Assert.Contains("ignored 5 row(s)", Assert.Single(_log.Lines));
+        // A counter whose row is unusable starts again from the reader's default.
+        Assert.Equal(10, store.AddInt("Big", 10));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData(SpecialFiles.DevZero)]
+    public void A_store_path_that_is_no_regular_file_is_set_aside_and_the_game_starts(string what)
+    {
+        using var made = SpecialFiles.Make(DbPath, what);
+        var watch = Stopwatch.StartNew();
+
+        var store = Open(new FixedClock(DamageTime));
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"took {watch.Elapsed}");
+        Assert.Equal(PreferenceStoreOpening.DamagedSetAside, store.Opening);
+        Assert.Contains("not a regular file", Assert.Single(_log.Lines));
+        store.SetInt(PrefKeys.Coins, 1);
+        Assert.Equal(OutsideFileKind.Regular, OutsideFile.KindOf(DbPath));
+    }
+
+    [SkippableFact]
+    public void A_read_only_file_plays_on_from_memory_and_saves_nothing()
+    {
+        using (var first = Open())
+        {
+            first.SetInt(PrefKeys.Coins, 700);
+            first.SetString(PrefKeys.PlayerName, "Ann");
+        }
+        _opened.Clear();
+        var before = File.ReadAllBytes(DbPath);
+        using var readOnly = ReadOnlyFile.Make(DbPath);
+
+        var store = Open();
+
+        Assert.Equal(PreferenceStoreOpening.ReadOnly, store.Opening);
+        Assert.True(store.IsReadOnly);
+        Assert.Contains("cannot be written", Assert.Single(_log.Lines));
+        Assert.Equal(700, store.GetInt(PrefKeys.Coins));
+        Assert.Equal(950, store.AddInt(PrefKeys.Coins, 250));
+        store.SetString(PrefKeys.PlayerName, "Bo");
+        store.DeleteKey(PrefKeys.PlayerName);
+        store.SyncExternalChanges();
+        Assert.Equal(950, store.GetInt(PrefKeys.Coins));
+        Assert.False(store.HasKey(PrefKeys.PlayerName));
+        store.Dispose();
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+    }
+
+    public static TheoryData<int, int, int> Sums => new()
+    {
+        { 2_147_483_600, 250, int.MaxValue },
+        { int.MaxValue, int.MaxValue, int.MaxValue },
+        { 100, -500, 0 },
+        { 0, int.MinValue, 0 },
+        { -40, 10, 0 },
+        { 5000, -500, 4500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sums))]
+    public void Counter_sums_never_wrap_nor_go_below_zero_in_either_store(int start, int delta, int stored)
+    {
+        var file = Open();
+        var memory = new MemoryPreferenceStore();
+        foreach (IPreferenceStore store in new IPreferenceStore[] { file, memory })
+        {
+            store.SetInt(PrefKeys.Coins, start);
+            Assert.Equal(stored, store.AddInt(PrefKeys.Coins, delta));
+            Assert.Equal(stored, store.GetInt(PrefKeys.Coins));
+        }
+        file.Dispose();
+        Assert.Equal(stored, Open().GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void A_counter_starts_from_the_callers_default_when_absent_or_of_the_other_kind()
+    {
+        var store = Open();
+        store.SetString(PrefKeys.GamesWon, "three");
+
+        Assert.Equal(1, store.AddInt(PrefKeys.GamesPlayed, 1));
+        Assert.Equal(2, store.AddInt(PrefKeys.SpinnerTurns, 1, defaultValue: 1));
+        Assert.Equal(1, store.AddInt(PrefKeys.GamesWon, 1));
+        Assert.Equal(PreferenceKind.Int, store.Snapshot().Single(e => e.Key == PrefKeys.GamesWon).Kind);
+    }
+
+    [Fact]
+    public void A_counter_change_reads_the_file_not_a_stale_cache()
+    {
+        var first = Open();
+        var second = Open();
+        first.SetInt(PrefKeys.Coins, 1000);
+        second.SyncExternalChanges();
+
+        // Each copy's cache is one change behind the file at every step, with no frame sync between.
+        for (var i = 0; i < 1000; i++)
+        {
+            first.AddInt(PrefKeys.Coins, 2);
+            second.AddInt(PrefKeys.Coins, -1);
+        }
+
+        Assert.Equal(2000, first.AddInt(PrefKeys.Coins, 0));
+        Assert.Equal(2000, second.GetInt(PrefKeys.Coins));
+        Assert.Equal(2000, Reopen(first, second).GetInt(PrefKeys.Coins));
     }
 
     public static TheoryData<string> UnwritablePlaces => new() { "folder under a file", "file is a folder" };

@@ -29,9 +29,10 @@ internal sealed class MatchFixture : IDisposable
 
     private PathObject[]? _cells;
 
-    public MatchFixture(MatchKind type = MatchKind.PassAndPlay, int seats = 2, Action<MatchFixture>? before = null, bool quietChat = true)
+    public MatchFixture(MatchKind type = MatchKind.PassAndPlay, int seats = 2, Action<MatchFixture>? before = null, bool quietChat = true,
+        IPreferenceStore? store = null)
     {
-        Game = new GameTestHost();
+        Game = new GameTestHost(prefs: store);
         Game.Host.Random.Source = Random;
         // Made before the scene, as the menu leaves it; the scene's own copy then gives way.
         Settings = Game.Host.CreateRoot("AdsManager").AddComponent<AdsManager>();

@@ -22,9 +22,11 @@ public sealed class RewardedVideoTests : IDisposable
     private void PressVideo() => _menu.Press("Modeselectpanel/Video");
 
     /// <summary>The kit's notifications for a video watched up to the given point, then closed.</summary>
-    private void Watch(string upTo)
+    private void Watch(string upTo) => Watch(_menu, upTo);
+
+    private static void Watch(RewardsMenu menu, string upTo)
     {
-        var kit = _menu.Ads;
+        var kit = menu.Ads;
         if (upTo != "nothing")
             kit.RaiseOpened();
         if (upTo is "started" or "rewarded")
@@ -96,6 +98,21 @@ public sealed class RewardedVideoTests : IDisposable
 
         _menu.Host.Advance(5);
         Assert.Equal(5250, _menu.Coins);
+    }
+
+    [Fact]
+    public void A_reward_on_a_balance_near_the_top_stops_at_the_largest_balance_instead_of_wrapping()
+    {
+        using var menu = new RewardsMenu(coins: 2_147_483_600);
+        menu.Host.Advance(1);
+        menu.Ads.RaiseLoaded();
+        menu.Press("Modeselectpanel/Video");
+        Watch(menu, "rewarded");
+        menu.Host.Advance(0.6);
+
+        Assert.Equal(int.MaxValue, menu.Coins);
+        Assert.Equal(int.MaxValue, menu.TotalCoins);
+        Assert.Equal("2147483647", menu.Get<Label>("Modeselectpanel/TopBar/Coins/Text").Text);
     }
 
     [Theory]

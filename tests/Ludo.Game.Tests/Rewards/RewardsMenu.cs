@@ -13,9 +13,10 @@ namespace Ludo.Game.Tests.Rewards;
 /// </summary>
 internal sealed class RewardsMenu : IDisposable
 {
-    public RewardsMenu(int coins = 5000, int spins = 1, Action<IPreferenceStore>? prefs = null, bool firstRun = false)
+    public RewardsMenu(int coins = 5000, int spins = 1, Action<IPreferenceStore>? prefs = null, bool firstRun = false,
+        IPreferenceStore? store = null)
     {
-        Game = new GameTestHost();
+        Game = new GameTestHost(prefs: store);
         Game.Prefs.SetString(PrefKeys.PlayerName, "Ann");
         Game.Prefs.SetInt(PrefKeys.WelcomeScreenShowed, 1);
         Game.Prefs.SetInt(PrefKeys.Reviewdone, 1);

@@ -56,4 +56,29 @@ public class GameHostTests
         host.RethrowExceptions = true;
         Assert.Throws<Ludo.Runtime.Scene.ComponentException>(host.Step);
     }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_and_an_exception_whose_text_throws_do_not_stop_the_frame()
+    {
+        var host = new Ludo.Runtime.Scene.GameHost();
+        var lines = new List<string>();
+        // A full disk: the first sink throws on every line, the second still gets them.
+        host.Log.AddSink((_, _) => throw new IOException("No space left on device"));
+        host.Log.AddSink((_, line) => lines.Add(line));
+        host.Runner("bad").OnUpdate = _ => throw new UnprintableException();
+        var good = host.Runner("good");
+
+        host.StepFrames(3);
+        host.ReportException(new UnprintableException(), "posted callback");
+
+        Assert.Equal(3, good.Updates);
+        Assert.Equal(4, lines.Count(l => l.Contains(nameof(UnprintableException), StringComparison.Ordinal)));
+    }
+
+    private sealed class UnprintableException : Exception
+    {
+        public override string Message => throw new InvalidOperationException("no text");
+
+        public override string ToString() => throw new InvalidOperationException("no text");
+    }
 }
