@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Ludo.Desktop.Tests.Radio;
 
+[Collection(RadioTimingCollection.Name)]
 public sealed class HttpRadioStreamPlayerTests(ITestOutputHelper output)
 {
     private const string Mp3Title = "Test Artist - Sine 440 (Café's Choice)";

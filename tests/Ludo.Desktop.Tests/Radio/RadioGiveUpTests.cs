@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Ludo.Desktop.Tests.Radio;
 
 /// <summary>Stations that answer nonsense, or nothing, are given up within the time-outs (1 s here).</summary>
+[Collection(RadioTimingCollection.Name)]
 public sealed class RadioGiveUpTests(ITestOutputHelper output)
 {
     private static readonly string Head = "ICY 200 OK\r\ncontent-type: audio/mpeg\r\nicy-metaint: 8192\r\n\r\n";
