@@ -63,6 +63,9 @@ public sealed class MatchState
     /// <summary>The seat that brought its fourth pawn home, or 0.</summary>
     public int Winner { get; private set; }
 
+    /// <summary>Changes whenever a pawn's offer changes, so a view can tell it has nothing to redo.</summary>
+    public int OffersVersion { get; private set; }
+
     /// <summary>Gets every step made, when set.</summary>
     public IMatchRecorder? Recorder { get; set; }
 
@@ -266,6 +269,8 @@ public sealed class MatchState
             ref var p = ref _pawns[first + k];
             if (p.Steps + Roll > Board.HomeIndex)
             {
+                if (p.Offered)
+                    OffersVersion++;
                 p = p with { Offered = false, CanMove = false };
                 _offered &= ~(1 << (first + k));
             }
@@ -286,6 +291,8 @@ public sealed class MatchState
             _pawns[i] = _pawns[i] with { Offered = false };
             mask &= mask - 1;
         }
+        if (_offered != 0)
+            OffersVersion++;
         _offered = 0;
     }
 
@@ -295,6 +302,7 @@ public sealed class MatchState
             return;
         _pawns[pawn] = _pawns[pawn] with { Offered = offered };
         _offered = offered ? _offered | (1 << pawn) : _offered & ~(1 << pawn);
+        OffersVersion++;
     }
 
     /// <summary>Sets a pawn's state as it stands, keeping the cells in step: off its old cell, onto
@@ -304,6 +312,8 @@ public sealed class MatchState
         int old = CellOfPawn(pawn);
         if (old >= 0)
             Leave(old, pawn);
+        if (_pawns[pawn].Offered != state.Offered)
+            OffersVersion++;
         _pawns[pawn] = state;
         _offered = state.Offered ? _offered | (1 << pawn) : _offered & ~(1 << pawn);
         int now = CellOfPawn(pawn);
@@ -389,6 +399,8 @@ public sealed class MatchState
     {
         Array.Fill(_pawns, PawnState.Start);
         Array.Clear(_cellCount);
+        if (_offered != 0)
+            OffersVersion++;
         _offered = 0;
         Turn = 1;
         Roll = 0;

@@ -44,11 +44,16 @@ public sealed partial class OfflineGameController
     /// <summary>Every pawn's highlight marker shows whether the rules offer it now.</summary>
     internal void ShowOffers()
     {
+        if (_shownOffers == State.OffersVersion)
+            return;
+        _shownOffers = State.OffersVersion;
         ShowOffers(Pawn_1);
         ShowOffers(Pawn_2);
         ShowOffers(Pawn_3);
         ShowOffers(Pawn_4);
     }
+
+    private int _shownOffers;
 
     private void StartTurnChange() => StartSequence(changeTurnDelay());
 

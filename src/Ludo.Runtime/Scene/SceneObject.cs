@@ -16,6 +16,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf;
+    // Shown with all its parents and not destroyed; kept up to date as they change, because the
+    // frame asks it of every object more than once.
+    private bool _activeInHierarchy;
 
     internal SceneObject(GameHost host, string name, SceneObject? parent, bool active)
     {
@@ -23,6 +26,7 @@ public sealed class SceneObject
         Name = name;
         Parent = parent;
         _activeSelf = active;
+        _activeInHierarchy = active && (parent is null || parent._activeInHierarchy);
         parent?._children.Add(this);
     }
 
@@ -38,7 +42,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool IsDestroyed { get; private set; }
 
@@ -91,6 +95,7 @@ public sealed class SceneObject
         old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        RefreshActive();
         Host.Lifecycle.OnReparented(this, old);
         Host.Lifecycle.OnActiveChanged(this, wasActive);
     }
@@ -101,6 +106,7 @@ public sealed class SceneObject
             return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActive();
         Host.Lifecycle.OnActiveChanged(this, wasActive);
     }
 
@@ -206,7 +212,25 @@ public sealed class SceneObject
         Parent = null;
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        _activeInHierarchy = false;
+    }
+
+    private void RefreshActive()
+    {
+        bool now = _activeSelf && !IsDestroyed && (Parent is null || Parent._activeInHierarchy);
+        if (now == _activeInHierarchy)
+            return;
+        _activeInHierarchy = now;
+        // Children hidden themselves stay hidden either way, and so does everything below them.
+        foreach (var child in _children)
+        {
+            if (child._activeSelf)
+                child.RefreshActive();
+        }
+    }
 
     /// <summary>The rect of this object in its own frame (origin at the pivot).</summary>
     public (Vector2 Min, Vector2 Max) LocalRect => RectIn(ParentRect);
