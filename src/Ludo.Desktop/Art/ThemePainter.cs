@@ -6,6 +6,8 @@ namespace Ludo.Desktop.Art;
 /// <summary>
 /// "theme/{n}", n = 0..9: full-screen portrait backgrounds drawn in 1080 x 1920 canvas units.
 /// Soft gradients with one quiet pattern each, kept away from strong contrast so panels read on top.
+/// A picture of another shape (a landscape window's) is covered by the portrait design scaled
+/// evenly and cut at its centre, never stretched.
 /// </summary>
 internal static class ThemePainter
 {
@@ -15,7 +17,9 @@ internal static class ThemePainter
     {
         if (k.Length != 2 || !ArtKeys.TryNumber(k[1], 0, LookCatalogue.ThemeCount - 1, out int n))
             return false;
-        c.Scale(w / W, h / H);
+        float scale = Math.Max(w / W, h / H);
+        c.Translate((w - W * scale) / 2, (h - H * scale) / 2);
+        c.Scale(scale);
         var rnd = new Random(500 + n);
         switch (n)
         {

@@ -12,8 +12,9 @@ using Microsoft.Xna.Framework.Input;
 namespace Ludo.Desktop.Hosting;
 
 /// <summary>
-/// The native window: fixed 60 updates a second (uncapped with --bench), the 1080 x 1920
-/// portrait canvas scaled into the window with letterboxing, mouse and keyboard input from SDL's
+/// The native window: fixed 60 updates a second (uncapped with --bench), the canvas scaled into
+/// the window as <see cref="CanvasMapping"/> says (portrait letterboxed, landscape of the window's
+/// shape), mouse and keyboard input from SDL's
 /// events, the hand cursor over what can be pressed, F11 and Alt+Enter fullscreen, the focus ring,
 /// tooltips and toasts over the game, the remembered size and place, the question before closing
 /// on something at stake, and the optional screenshot of the last frame.
@@ -54,6 +55,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private Point? _placedAt;
     private long _placeCheckStep;
     private Point _placeDrift;
+    private CanvasMapping _mapping = CanvasMapping.ForWindow(1080, 1920);
     private float _scale = 1f;
     private Vector2 _offset;
 
@@ -226,12 +228,13 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private void ComputeLetterbox()
     {
         var vp = GraphicsDevice.Viewport;
-        _scale = Math.Min(vp.Width / 1080f, vp.Height / 1920f);
-        _offset = new Vector2((vp.Width - 1080 * _scale) / 2f, (vp.Height - 1920 * _scale) / 2f);
+        _mapping = CanvasMapping.ForWindow(vp.Width, vp.Height);
+        _mapping.ApplyTo(_host.Screen);
+        _scale = _mapping.Scale;
+        _offset = new Vector2(_mapping.Offset.X, _mapping.Offset.Y);
     }
 
-    private System.Numerics.Vector2 ToCanvas(Point p) =>
-        new((p.X - _offset.X) / _scale, (p.Y - _offset.Y) / _scale);
+    private System.Numerics.Vector2 ToCanvas(Point p) => _mapping.ToCanvas(new System.Numerics.Vector2(p.X, p.Y));
 
     private void ToggleFullscreen()
     {

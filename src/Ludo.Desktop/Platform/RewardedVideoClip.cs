@@ -70,6 +70,8 @@ internal sealed class RewardedVideoClip : Component
         root.MarkSurvivesSceneLoad();
         var clip = new RewardedVideoClip { _kit = kit, _length = kit.ClipSeconds };
         clip.Build(root);
+        // Drawn for the portrait canvas; a landscape one shows it whole, with the backdrop around.
+        Ui.FitPortrait(root);
         root.Add(clip);
         return clip;
     }

@@ -31,7 +31,9 @@ internal sealed class ToastOverlay
         _root.MarkSurvivesSceneLoad();
         _root.SortLayer = int.MaxValue;
         _root.Size = new Vector2(Width, Height);
-        _root.AnchoredPosition = new Vector2(0, CentreY - 960);
+        // Held at its distance from the canvas's bottom, which a landscape canvas moves.
+        _root.AnchorMin = _root.AnchorMax = new Vector2(0.5f, 1f);
+        _root.AnchoredPosition = new Vector2(0, CentreY - ScreenInfo.ReferenceSize.Y);
         _card = _root.AddComponent<Picture>();
         _card.Sprite = Sprite.Art("ui/panel/dark", (int)Width, (int)Height);
         _card.RaycastTarget = false;

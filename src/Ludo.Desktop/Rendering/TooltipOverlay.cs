@@ -54,9 +54,11 @@ internal sealed class TooltipOverlay
         }
         var (min, max) = FocusRingOverlay.Bounds(target.SceneObject);
         float width = MathF.Ceiling((_measure.Measure(text, FontSize) + Padding) / 8f) * 8f;
-        float x = Math.Clamp((min.X + max.X) / 2f, width / 2 + Margin, ScreenInfo.ReferenceSize.X - width / 2 - Margin);
+        // Kept on the canvas, whose edges a landscape window moves.
+        var (canvasMin, canvasMax) = _host.Screen.CanvasRect;
+        float x = Math.Clamp((min.X + max.X) / 2f, canvasMin.X + width / 2 + Margin, canvasMax.X - width / 2 - Margin);
         float y = min.Y - Margin - Height / 2;
-        if (y - Height / 2 < Margin)
+        if (y - Height / 2 < canvasMin.Y + Margin)
             y = max.Y + Margin + Height / 2;
         _root.Size = new Vector2(width, Height);
         _root.AnchoredPosition = new Vector2(x, y) - ScreenInfo.ReferenceSize / 2f;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.MatchScreen;
 using Ludo.Runtime.Animation;
@@ -44,6 +45,11 @@ public static partial class GameOfflineScene
         // The bubbles sit over the board and seats, under the chat panels.
         var mine = Bubble(parts.PanelLayer, "myChatBox", "ui/bubble/left", MyBubbleCentre());
         var theirs = Bubble(parts.PanelLayer, "otherchatox", "ui/bubble/right", OtherBubbleCentre());
+        // Beside the board each bubble takes the free middle of its speaker's seat column.
+        var myWide = LandscapeSeatCentre(1) - new Vector2(0, SeatHeight / 2 + BubbleHeight / 2 + 10);
+        var theirWide = LandscapeSeatCentre(3) + new Vector2(0, SeatHeight / 2 + BubbleHeight / 2 + 10);
+        Ui.InLandscape(mine.Box, Placement.At(myWide.X, myWide.Y));
+        Ui.InLandscape(theirs.Box, Placement.At(theirWide.X, theirWide.Y));
         chat.myChatBox = mine.Box;
         chat.mychatText = mine.Text;
         chat.myemogiImage = mine.Emoji;
@@ -89,6 +95,7 @@ public static partial class GameOfflineScene
     private static void BuildTextChat(SceneObject layer, ChatController chat)
     {
         var panel = Ui.Fill(layer, "TextChatPanel", active: false);
+        Ui.Landscape(panel).Fit(panel, new Vector2(1080, 2 * (60 + 1320 / 2) + 2 * Ui.DialogMargin));
         chat.TextChatPanel = panel;
         CloseOnBackdrop(panel, chat.openChatWindow);
         // The card ends above the bottom bar, so the chat buttons stay in sight.
@@ -130,6 +137,7 @@ public static partial class GameOfflineScene
     private static void BuildEmojiChat(SceneObject layer, ChatController chat)
     {
         var panel = Ui.Fill(layer, "emogiChatPanel", active: false);
+        Ui.Landscape(panel).Fit(panel, new Vector2(1080, 2 * (160 + 1200 / 2) + 2 * Ui.DialogMargin));
         chat.emogiChatPanel = panel;
         CloseOnBackdrop(panel, chat.openEmogiWindow);
         var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 160, 1040, 1200).SceneObject;

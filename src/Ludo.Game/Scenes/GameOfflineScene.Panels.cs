@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.Match;
@@ -14,6 +15,9 @@ public static partial class GameOfflineScene
 {
     private static readonly Rgba s_panelInk = Rgba.Hex("#2B2350");
 
+    // Narrow enough to stay within the seat column under the player's seat.
+    private const float AutoPlayLandscapeScale = 0.75f;
+
     private readonly record struct BarParts(Button Pause, Button TextChat, Button EmojiChat);
 
     private static BarParts BuildBars(SceneObject canvas, OfflineGameController controller)
@@ -24,6 +28,10 @@ public static partial class GameOfflineScene
 
         var textChat = Ui.IconButton(bars, "Textchatbtn", "chat", 335, 835, 110, "green").Tip("Chat");
         var emojiChat = Ui.IconButton(bars, "emogjchatbtn", "emoji", 465, 835, 110, "orange").Tip("Emoji");
+        // A landscape canvas has the controls in its corners, clear of the seat columns.
+        Ui.InLandscape(pause.SceneObject, Placement.At(85, 85, anchor: Vector2.Zero));
+        Ui.InLandscape(textChat.SceneObject, Placement.At(-215, -85, anchor: Vector2.One));
+        Ui.InLandscape(emojiChat.SceneObject, Placement.At(-85, -85, anchor: Vector2.One));
         controller.Textchatbtn = textChat.SceneObject;
         controller.emogjchatbtn = emojiChat.SceneObject;
 
@@ -32,6 +40,8 @@ public static partial class GameOfflineScene
         var caption = Ui.Label(auto.SceneObject, "Caption", "Auto play is on", -45, -4, 330, 70, 40, Rgba.White, TextAlign.Left);
         caption.Shadow = new Rgba(0, 0, 0, 0.35f);
         Ui.Button(auto.SceneObject, "Stop", 215, -2, 170, 84, "pink", "Stop", textSize: 40, onClick: controller.DisableMyAutoPlay);
+        Ui.InLandscape(auto.SceneObject, Placement.At(20 + 640 * AutoPlayLandscapeScale / 2, -75, anchor: Vector2.UnitY)
+            .Scaled(AutoPlayLandscapeScale));
         controller.AutoPlayPanel = auto.SceneObject;
         return new BarParts(pause, textChat, emojiChat);
     }
@@ -105,8 +115,11 @@ public static partial class GameOfflineScene
     {
         var splash = Ui.Fill(canvas, "SplashPanel", active: false);
         splash.SortLayer = SplashLayer;
+        // The logo, the dice and the loading text lie within 640 of the centre.
+        Ui.FitPortrait(splash, 1280);
         var background = Ui.Fill(splash, "Background").AddComponent<Picture>();
         background.Sprite = s_themes[0];
+        Ui.CoverCanvas(background);
         Ui.Backdrop(splash, "Shade", new Rgba(0.05f, 0.03f, 0.12f, 0.35f));
         // Laid out as the menu's splash, so going back to the menu shows no jump between the two.
         Ui.Picture(splash, "Logo", "logo", 0, -260, 900, 400).RaycastTarget = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Runtime.Animation;
@@ -28,8 +29,16 @@ public static partial class GameOfflineScene
 
     private readonly record struct SeatParts(Picture MyPicture, Picture MyBadge, Picture OtherBadge, List<Button> ProfileButtons);
 
+    // On a landscape canvas the seats stand in two columns beside the board, each by its yard.
+    private const float LandscapeSeatX = BoardSide / 2 + 40 + SeatWidth / 2;
+    private const float LandscapeSeatY = 315f;
+
     /// <summary>Centre of a seat's card as an offset from the canvas centre.</summary>
     public static Vector2 SeatCentre(int seat) => new(seat is 1 or 2 ? -SeatX : SeatX, seat is 2 or 3 ? -SeatY : SeatY);
+
+    /// <summary>Centre of a seat's card on a landscape canvas, as an offset from the canvas centre.</summary>
+    public static Vector2 LandscapeSeatCentre(int seat) =>
+        new(seat is 1 or 2 ? -LandscapeSeatX : LandscapeSeatX, seat is 2 or 3 ? -LandscapeSeatY : LandscapeSeatY);
 
     /// <summary>Centre of a seat's dice as an offset from the canvas centre.</summary>
     public static Vector2 DiceCentre(int seat) => SeatCentre(seat) + new Vector2(OuterSide(seat) * -112f, -8f);
@@ -48,6 +57,8 @@ public static partial class GameOfflineScene
             var centre = SeatCentre(seat);
             var card = Ui.Picture(layer, "Seat " + seat, "ui/panel/dark", centre.X, centre.Y, SeatWidth, SeatHeight).SceneObject;
             card.GetComponent<Picture>()!.RaycastTarget = false;
+            var wide = LandscapeSeatCentre(seat);
+            Ui.InLandscape(card, Placement.At(wide.X, wide.Y));
             controller.Players.Add(card);
 
             float ax = OuterSide(seat) * 128f;

@@ -37,6 +37,7 @@ public static partial class GameOfflineScene
         var background = Ui.Fill(canvas, "Background").AddComponent<Picture>();
         background.Sprite = s_themes[0];
         background.RaycastTarget = false;
+        Ui.CoverCanvas(background);
 
         var board = BuildBoard(canvas, controller);
         var seats = BuildSeats(canvas, controller);

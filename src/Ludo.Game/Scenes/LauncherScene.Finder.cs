@@ -24,6 +24,7 @@ public static partial class LauncherScene
     private static void BuildFinder(LauncherSceneParts parts)
     {
         var panel = Ui.Fill(parts.Canvas, "OnlinePlayerFinderPanel", active: false);
+        Ui.FitPortrait(panel);
         parts.Launcher.OnlinePlayerFinderPanel = panel;
 
         var content = Ui.Fill(panel, "Content");

@@ -14,9 +14,12 @@ public static partial class LauncherScene
     {
         var panel = Ui.Fill(canvas, "LoginPanel", active: false);
         launcher.LoginPanel = panel;
-        Ui.Picture(panel, "Logo", "logo", 0, -560, 900, 400);
+        var logo = Ui.Picture(panel, "Logo", "logo", 0, -560, 900, 400).SceneObject;
 
         var card = Ui.Picture(panel, "Card", "ui/panel/light", 0, 200, 880, 900).SceneObject;
+        // Landscape: the logo over the privacy link on the left, the sign-in card on the right.
+        Ui.InLandscape(logo, Placement.At(-MenuColumnX, -120));
+        Ui.InLandscape(card, Placement.At(MenuColumnX, 0));
         var title = Ui.Label(card, "Title", "Let's Play!", 0, -340, 700, 100, 72, Ui.TextDark);
         title.Outline = Rgba.Clear;
         Ui.Label(card, "Hint", "Choose how you want to sign in", 0, -250, 720, 60, 38, Ui.TextDark);
@@ -34,6 +37,7 @@ public static partial class LauncherScene
         var privacy = Ui.Button(panel, "Privacy", 0, 820, 460, 90, "purple", "Privacy Policy", "privacy", 38,
             launcher.PrivcyPolicy);
         privacy.TargetGraphic!.Color = new Rgba(1, 1, 1, 0.9f);
+        Ui.InLandscape(privacy.SceneObject, Placement.At(-MenuColumnX, 260));
         return facebook;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Graphics;
@@ -9,6 +11,11 @@ namespace Ludo.Game.Scenes;
 public static partial class LauncherScene
 {
     private static readonly Rgba s_caption = new(1, 1, 1, 0.95f);
+
+    private const float PortraitWidth = 1080f;
+
+    // The centres of the landscape menu's two columns, either side of the canvas's centre.
+    private const float MenuColumnX = 500f;
 
     /// <summary>The main menu proper: the player, the balance, the three ways to play and the icon rows.</summary>
     private static MainMenuControls BuildModeSelect(SceneObject canvas, Launcher launcher, UserProfile profile)
@@ -80,7 +87,42 @@ public static partial class LauncherScene
         SmallIcon(strip, "Privacy", "privacy", 192, launcher.PrivcyPolicy).Tip("Privacy Policy");
         SmallIcon(strip, "More", "more", 384, launcher.MoreGames).Tip("More Games");
 
+        LayOutMenuInLandscape(panel);
         return new MainMenuControls(panel, shop, coinsPlus, wheel, video, radio, settings, badge, coins);
+    }
+
+    // Landscape: the bars along the canvas's edges, the player at the left end and the balance at
+    // the right; the logo with the menu's icons on the left, the three ways to play on the right.
+    private static void LayOutMenuInLandscape(SceneObject panel)
+    {
+        var layout = Ui.Landscape(panel);
+        var bar = panel.Find("TopBar")!;
+        layout.Place(bar, Placement.AlongEdge(top: true, 190));
+        foreach (var name in new[] { "Avatar", "Name", "Rank" })
+            PinToEnd(layout, bar.Find(name)!, right: false);
+        foreach (var name in new[] { "Coins", "CoinsPlus" })
+            PinToEnd(layout, bar.Find(name)!, right: true);
+        layout.Place(panel.Find("BottomBar")!, Placement.AlongEdge(top: false, 200));
+
+        layout.Place(panel.Find("Logo")!, Placement.At(-MenuColumnX, -200));
+        string[] icons = ["Shop", "Wheel", "Video", "Radio", "Settings"];
+        foreach (var name in icons)
+        {
+            var icon = panel.Find(name)!;
+            layout.Place(icon, Placement.At(-MenuColumnX + icon.AnchoredPosition.X, 180));
+        }
+        layout.Place(panel.Find("PassAndPlay")!, Placement.At(MenuColumnX, -250));
+        layout.Place(panel.Find("VsComputer")!, Placement.At(MenuColumnX, -30));
+        layout.Place(panel.Find("PlayOnline")!, Placement.At(MenuColumnX, 190));
+        layout.Place(panel.Find("NoInternet")!, Placement.At(MenuColumnX, 330));
+    }
+
+    /// <summary>Keeps an element of a bar as far from the bar's left or right end as it is in portrait.</summary>
+    private static void PinToEnd(LandscapeLayout layout, SceneObject o, bool right)
+    {
+        float fromEnd = right ? o.AnchoredPosition.X - PortraitWidth / 2 : o.AnchoredPosition.X + PortraitWidth / 2;
+        layout.Place(o, Placement.At(fromEnd, o.AnchoredPosition.Y, anchor: new Vector2(right ? 1 : 0, 0.5f)));
+
     }
 
     private static Button MenuIcon(SceneObject parent, string name, string icon, string caption, float x, float y, string colour)

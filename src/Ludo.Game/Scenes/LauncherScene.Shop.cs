@@ -50,6 +50,7 @@ public static partial class LauncherScene
         var launcher = parts.Launcher;
         var audio = parts.Audio;
         var panel = Ui.Fill(parts.Canvas, "ShopPanel", active: false);
+        Ui.FitPortrait(panel);
         Ui.Backdrop(panel, "Backdrop", new Rgba(0.07f, 0.03f, 0.18f, 0.96f));
         var shop = panel.AddComponent<ShopHandler>();
 

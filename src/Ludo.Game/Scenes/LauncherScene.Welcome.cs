@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Core;
 using Ludo.Game.Menu;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -8,21 +9,29 @@ namespace Ludo.Game.Scenes;
 
 public static partial class LauncherScene
 {
-    /// <summary>The welcome banner: waits above the screen, slides to its place and on out below.</summary>
+    private const float WelcomeWidth = 860f;
+    private const float WelcomeHeight = 104f;
+
+    /// <summary>
+    /// The welcome banner: a ribbon that waits above the screen, slides to its place and on out
+    /// below. It rests in the gap between the logo and the first way to play (beside the logo in
+    /// landscape), so it hides neither, and it is drawn under every panel the menu opens.
+    /// </summary>
     private static WelcomeScreen BuildWelcome(SceneObject canvas)
     {
         var layer = Ui.Fill(canvas, "WelcomeLayer");
-        layer.SortLayer = 50;
         var welcome = layer.AddComponent<WelcomeScreen>();
 
-        // Anchored at a fifth down the canvas: the resting place sits over the logo, and 1524 below is off screen.
-        var banner = Ui.Picture(layer, "WelcomePanel", "ui/panel/gold", 0, 0, 900, 300, active: false).SceneObject;
-        banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.26f);
+        // The ribbon's resting place; its slides run from 1524 above it to 1524 below, off screen.
+        var slot = Ui.Node(layer, "WelcomeSlot", 0, -280, WelcomeWidth, WelcomeHeight);
+        Ui.InLandscape(slot, Placement.At(-MenuColumnX, 48));
+        var ribbon = Ui.Picture(slot, "WelcomePanel", "ui/panel/gold", 0, 0, WelcomeWidth, WelcomeHeight, active: false);
+        ribbon.RaycastTarget = false;
+        var banner = ribbon.SceneObject;
         banner.AnchoredPosition = new Vector2(0, -1524);
-        Ui.Picture(banner, "Icon", "logo/icon", -320, 0, 200, 200).RaycastTarget = false;
-        var text = Ui.Label(banner, "Text", "Welcome ", 110, -10, 620, 200, 64, Ui.TextDark);
+        Ui.Picture(banner, "Icon", "logo/icon", -WelcomeWidth / 2 + 60, 0, 84, 84).RaycastTarget = false;
+        var text = Ui.Label(banner, "Text", "Welcome ", 45, -3, WelcomeWidth - 200, WelcomeHeight - 20, 56, Ui.TextDark);
         text.Outline = Rgba.Clear;
-        text.Wrap = true;
         welcome.WelcomePanel = banner;
         welcome.welcomenameText = text;
         return welcome;

@@ -21,6 +21,7 @@ public static partial class LauncherScene
         var launcher = parts.Launcher;
         var audio = parts.Audio;
         var panel = Ui.Fill(parts.Canvas, "FortuneWheelPanel", active: false);
+        Ui.FitPortrait(panel);
         Ui.Backdrop(panel, "Backdrop", new Rgba(0.06f, 0.02f, 0.16f, 0.97f));
 
         var title = Ui.Label(panel, "Title", "Fortune Wheel", 0, -830, 900, 120, 88, Ui.Gold);

@@ -12,8 +12,8 @@ namespace Ludo.Game.Scenes;
 
 /// <summary>
 /// The main-menu scene "Launcher": what is where, which picture, which handler. Panels are built
-/// in the order they draw: the menu and its dialogs, then the panels of the shop, wheel, settings,
-/// radio and finder, then the welcome banner and the splash over everything.
+/// in the order they draw: the menu with its welcome banner, the menu's dialogs, then the panels
+/// of the shop, wheel, settings, radio and finder, and the splash over everything.
 /// </summary>
 public static partial class LauncherScene
 {
@@ -29,6 +29,7 @@ public static partial class LauncherScene
         var background = Ui.Fill(canvas, "Background").AddComponent<Picture>();
         background.Sprite = themes[0];
         background.RaycastTarget = false;
+        Ui.CoverCanvas(background);
 
         var audio = BuildAudio(canvas);
         var launcher = canvas.CreateChild("Launcher").AddComponent<Launcher>();
@@ -40,6 +41,8 @@ public static partial class LauncherScene
 
         var facebook = BuildLogin(canvas, launcher, host.Services.Get<GameConfig>());
         var menu = BuildModeSelect(canvas, launcher, profile);
+        // Right over the menu and under every panel the menu opens, so it never hides one.
+        var welcome = BuildWelcome(canvas);
         // The social login's picture shows where the menu shows the player's.
         facebook.profilepic = launcher.profilePic;
         BuildNameEntry(canvas, launcher);
@@ -78,7 +81,6 @@ public static partial class LauncherScene
         BuildFinder(parts);
         BuildComputerChooser(parts);
 
-        var welcome = BuildWelcome(canvas);
         var banner = menu.Panel.AddComponent<MainMenuBanner>();
         banner.welcome = welcome;
         banner.reviewPanel = review;
@@ -107,8 +109,11 @@ public static partial class LauncherScene
     {
         var splash = Ui.Fill(canvas, "SplashPanel");
         splash.SortLayer = 100;
+        // The logo, the dice and the loading text lie within 640 of the centre.
+        Ui.FitPortrait(splash, 1280);
         var bg = Ui.Fill(splash, "Background").AddComponent<Picture>();
         bg.Sprite = Ui.Art(LookCatalogue.ThemeKey(0), 1080, 1920);
+        Ui.CoverCanvas(bg);
         Ui.Picture(splash, "Logo", "logo", 0, -260, 900, 400);
         Ui.Picture(splash, "Dice", LookCatalogue.DiceFaceKey(1, 6), -90, 180, 150, 150).SceneObject.RotationZ = 12;
         Ui.Picture(splash, "Dice2", LookCatalogue.DiceFaceKey(2, 5), 90, 200, 150, 150).SceneObject.RotationZ = -10;

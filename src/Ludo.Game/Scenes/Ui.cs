@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Core;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.UI;
@@ -156,12 +157,38 @@ public static class Ui
         return button;
     }
 
+    /// <summary>Room kept between a dialog's card and the canvas's edges when the card has to shrink to fit.</summary>
+    public const float DialogMargin = 40f;
+
+    /// <summary>The landscape layout of the scene <paramref name="o"/> belongs to.</summary>
+    public static LandscapeLayout Landscape(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent is not null)
+            root = root.Parent;
+        return LandscapeLayout.Of(root);
+    }
+
+    /// <summary>Places <paramref name="o"/> for a landscape canvas; its portrait place is where it is now.</summary>
+    public static void InLandscape(SceneObject o, Placement landscape) => Landscape(o).Place(o, landscape);
+
+    /// <summary>
+    /// A full-canvas panel drawn for the portrait canvas, shrunk as a whole to fit a lower one;
+    /// <paramref name="height"/> is how much of the portrait height its content uses, around the centre.
+    /// </summary>
+    public static void FitPortrait(SceneObject panel, float height = 1920f) =>
+        Landscape(panel).Fit(panel, new Vector2(ScreenInfo.ReferenceSize.X, height));
+
+    /// <summary>A full-canvas background picture, painted for the canvas's shape.</summary>
+    public static void CoverCanvas(Picture background) => background.SceneObject.AddComponent<CanvasBackground>();
+
     /// <summary>A dimmed, press-blocking full-screen panel with a rounded card in the middle.</summary>
     public static (SceneObject Panel, SceneObject Card) Dialog(SceneObject parent, string name, float w, float h,
         string title, bool active = false, string style = "light")
     {
         var panel = Fill(parent, name, active);
         Backdrop(panel);
+        Landscape(panel).Fit(panel, new Vector2(w + 2 * DialogMargin, h + 2 * DialogMargin));
         var card = Picture(panel, "Card", "ui/panel/" + style, 0, 0, w, h).SceneObject;
         var t = Label(card, "Title", title, 0, -h / 2 + 80, w - 160, 90, 64, style == "light" ? TextDark : TextLight);
         t.Outline = Rgba.Clear;

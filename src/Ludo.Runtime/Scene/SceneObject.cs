@@ -4,7 +4,8 @@ namespace Ludo.Runtime.Scene;
 
 /// <summary>
 /// A node of the scene tree. Coordinates are canvas units with the origin at the top-left of the
-/// 1080 x 1920 canvas and y pointing down. An object's own frame has its origin at its pivot; its
+/// 1080 x 1920 portrait canvas and y pointing down (a landscape canvas reaches past it on every
+/// side, <see cref="ScreenInfo.CanvasRect"/>). An object's own frame has its origin at its pivot; its
 /// pivot sits at the parent's anchor reference point plus <see cref="LocalPosition"/>, as in a
 /// user-interface rect: with anchors at one point the reference is that point of the parent's
 /// rect, with stretched anchors the point of the anchor rect at the pivot's fraction, and the size
@@ -239,7 +240,7 @@ public sealed class SceneObject
     public Vector2 ResolvedSize => SizeIn(ParentRect);
 
     private (Vector2 Min, Vector2 Max) ParentRect =>
-        Parent is null ? (Vector2.Zero, Host.Screen.CanvasSize) : Parent.LocalRect;
+        Parent is null ? Host.Screen.CanvasRect : Parent.LocalRect;
 
     /// <summary>Transform from this object's frame to its parent's frame.</summary>
     public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentRect);
@@ -263,7 +264,7 @@ public sealed class SceneObject
     // Writes this object's local matrix at index and its parents' after it; returns its own rect.
     private (Vector2 Min, Vector2 Max) FillLocals(Span<Matrix3x2> locals, int index)
     {
-        var parentRect = Parent is null ? (Vector2.Zero, Host.Screen.CanvasSize) : Parent.FillLocals(locals, index + 1);
+        var parentRect = Parent is null ? Host.Screen.CanvasRect : Parent.FillLocals(locals, index + 1);
         locals[index] = LocalMatrixIn(parentRect);
         return RectIn(parentRect);
     }

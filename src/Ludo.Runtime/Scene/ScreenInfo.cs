@@ -9,6 +9,18 @@ public sealed class ScreenInfo
 
     public Vector2 CanvasSize { get; set; } = ReferenceSize;
 
+    /// <summary>
+    /// The canvas's top-left corner. A window of another shape gets a canvas of its shape around
+    /// the same centre (540, 960), so whatever sits at the centre keeps its canvas position.
+    /// </summary>
+    public Vector2 CanvasOrigin { get; set; }
+
+    /// <summary>Wider than tall: the scenes lay out for a landscape window.</summary>
+    public bool IsLandscape => CanvasSize.X > CanvasSize.Y;
+
+    /// <summary>The canvas as a rect, corner to corner.</summary>
+    public (Vector2 Min, Vector2 Max) CanvasRect => (CanvasOrigin, CanvasOrigin + CanvasSize);
+
     /// <summary>Lower-left and upper-right corners in screen pixels of the canvas (y up, as phones report it).</summary>
     public (Vector2 Min, Vector2 Max) SafeArea { get; set; } = (Vector2.Zero, ReferenceSize);
 

@@ -5,7 +5,7 @@ namespace Ludo.Desktop.Tests.Support;
 
 /// <summary>
 /// The window of a running program, driven like a person with xdotool: clicks and keys at canvas
-/// coordinates (1080 x 1920, y down), mapped through the window's letterboxing.
+/// coordinates (y down), mapped into the window as the program maps them.
 /// </summary>
 public sealed class ProgramWindow : IDisposable
 {
@@ -160,13 +160,14 @@ public sealed class ProgramWindow : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>Where the window shows its canvas, worked out as the program does.</summary>
+    public CanvasMapping Canvas => CanvasMapping.ForWindow(Width, Height);
+
     /// <summary>Window pixel of a canvas point.</summary>
     public (int X, int Y) ToWindow(float canvasX, float canvasY)
     {
-        float scale = Math.Min(Width / 1080f, Height / 1920f);
-        float ox = (Width - 1080 * scale) / 2f;
-        float oy = (Height - 1920 * scale) / 2f;
-        return ((int)MathF.Round(ox + canvasX * scale), (int)MathF.Round(oy + canvasY * scale));
+        var p = Canvas.ToWindow(new System.Numerics.Vector2(canvasX, canvasY));
+        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
     /// <summary>Clicks at a canvas point: press, a short hold, release.</summary>
