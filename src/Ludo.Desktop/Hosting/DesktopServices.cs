@@ -20,6 +20,7 @@ internal sealed class DesktopServices : IDisposable
         var network = new SystemNetworkReachability(options.Offline);
         Ads = new LocalAdsKit(log, network, host);
         Clipboard = new SdlClipboard(log);
+        var signIn = new LocalSignInKit(dataDir, log, Toast);
         Game = new GameServices
         {
             Prefs = prefs,
@@ -33,8 +34,8 @@ internal sealed class DesktopServices : IDisposable
             Radio = Radio,
             Ads = Ads,
             Social = new LocalSocialKit(dataDir, log, Toast),
-            SignIn = new LocalSignInKit(dataDir, log, Toast),
-            Web = new HttpWebFetcher(log),
+            SignIn = signIn,
+            Web = new AccountPictureFetcher(new HttpWebFetcher(log), signIn, log),
             Push = new LocalPushKit(log),
             Config = ConfigFile.Load(dataDir, log),
         };

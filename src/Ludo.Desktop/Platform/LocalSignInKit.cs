@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ludo.Game.Platform;
 using Ludo.Runtime.Logging;
 
@@ -7,7 +8,9 @@ namespace Ludo.Desktop.Platform;
 /// The account sign-in kit on the desktop: signs in with the "google" account of accounts.json.
 /// Answers arrive later on another thread. Without an account, sign-in fails with a developer
 /// error (and an interactive one says so in a toast); a silent sign-in succeeds only after an
-/// interactive one in this run.
+/// interactive one in this run. An account picture that is a file is handed out as its file
+/// address, which <see cref="AccountPictureFetcher"/> answers from the file; no other file
+/// address is ever fetched.
 /// </summary>
 internal sealed class LocalSignInKit(string dataDir, DebugLog log, DesktopToastService? toast = null) : ISignInKit
 {
@@ -15,6 +18,7 @@ internal sealed class LocalSignInKit(string dataDir, DebugLog log, DesktopToastS
     public const string NoAccountToast = "No Google account on this computer: add one to accounts.json in the game's data folder";
 
     private readonly object _gate = new();
+    private readonly Dictionary<string, string> _pictureFiles = new(StringComparer.Ordinal);
     private SignInConfiguration _configuration = new();
     private bool _signedIn;
 
@@ -70,6 +74,13 @@ internal sealed class LocalSignInKit(string dataDir, DebugLog log, DesktopToastS
             []);
     }
 
+    /// <summary>The file behind a picture address this kit handed out, if it is one of its file addresses.</summary>
+    public bool TryGetPictureFile(string url, [NotNullWhen(true)] out string? path)
+    {
+        lock (_gate)
+            return _pictureFiles.TryGetValue(url, out path);
+    }
+
     private void Forget(string what)
     {
         lock (_gate)
@@ -77,14 +88,19 @@ internal sealed class LocalSignInKit(string dataDir, DebugLog log, DesktopToastS
         log.Log("Google account " + what);
     }
 
-    // A picture file becomes a file address; a web address stays as it is.
-    private static string? PictureAddress(string? picture)
+    // A picture file becomes a file address, noted as this kit's own; a web address stays as it is.
+    private string? PictureAddress(string? picture)
     {
         if (string.IsNullOrEmpty(picture))
             return null;
         if (Uri.TryCreate(picture, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             return uri.AbsoluteUri;
-        return Path.IsPathRooted(picture) ? new Uri(picture).AbsoluteUri : null;
+        if (!Path.IsPathRooted(picture))
+            return null;
+        var address = new Uri(picture).AbsoluteUri;
+        lock (_gate)
+            _pictureFiles[address] = picture;
+        return address;
     }
 
     private static SignInResult Failed(string code, string message) =>

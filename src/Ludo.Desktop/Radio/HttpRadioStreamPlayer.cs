@@ -34,7 +34,8 @@ internal sealed class HttpRadioStreamPlayer : IRadioStreamPlayer, IDisposable
 
     public void Play()
     {
-        if (_session is { State: RadioState.Connecting or RadioState.Playing } running && running.Station == _station)
+        if (_session is { State: RadioState.Connecting or RadioState.Reconnecting or RadioState.Playing } running
+            && running.Station == _station)
             return;
         EndSession();
         if (!StationAddress.TryParse(_station, out var address, out var reason))

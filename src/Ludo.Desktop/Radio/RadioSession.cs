@@ -80,7 +80,7 @@ internal sealed class RadioSession
                 {
                     mayReconnect = false;
                     _log.LogWarning($"Radio: {LogText.Clean(reason)} ({LogText.Clean(_address.ToString())}), reconnecting");
-                    _state = RadioState.Connecting;
+                    _state = RadioState.Reconnecting;
                     continue;
                 }
 
@@ -105,7 +105,7 @@ internal sealed class RadioSession
     /// <summary>Plays one connection until its stream ends; returns why it ended.</summary>
     private string Listen(CancellationToken stop)
     {
-        using var connection = StreamConnector.Open(_address, _options, stop);
+        using var connection = StreamConnector.Open(_address, _options, stop, note => _log.Log("Radio: " + note));
         var head = connection.Head;
         var codec = AudioCodecDetector.FromMediaType(head.MediaType) ?? Sniff(connection.Response)
             ?? throw new RadioStreamException(head.MediaType is null

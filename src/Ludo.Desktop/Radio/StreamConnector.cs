@@ -7,16 +7,18 @@ namespace Ludo.Desktop.Radio;
 
 /// <summary>
 /// A small HTTP/1.0 client for radio servers. HttpClient cannot be used: it rejects the
-/// Shoutcast status line "ICY 200 OK". Follows redirects, and bounds every wait and every header.
+/// Shoutcast status line "ICY 200 OK". Follows redirects and one .m3u or .pls playlist to its
+/// first stream, and bounds every wait, every header and the playlist.
 /// </summary>
 internal static class StreamConnector
 {
     /// <exception cref="RadioStreamException">The station cannot be played; the message says why.</exception>
     /// <exception cref="OperationCanceledException"><paramref name="stop"/> was signalled.</exception>
-    public static StreamConnection Open(Uri address, RadioStreamOptions options, CancellationToken stop)
+    public static StreamConnection Open(Uri address, RadioStreamOptions options, CancellationToken stop, Action<string>? note = null)
     {
         var visited = new HashSet<string>(StringComparer.Ordinal);
         var current = address;
+        bool fromPlaylist = false;
         for (var hop = 0; ; hop++)
         {
             if (!visited.Add(current.AbsoluteUri))
@@ -25,10 +27,30 @@ internal static class StreamConnector
             var head = connection.Head;
             if (!head.IsRedirect)
             {
-                if (head.StatusCode == 200)
+                if (head.StatusCode != 200)
+                {
+                    connection.Dispose();
+                    throw new RadioStreamException($"the station answered {head.StatusCode} {head.Reason}".TrimEnd());
+                }
+                var kind = Playlist.KindOf(head.MediaType, current);
+                if (kind == PlaylistKind.None)
                     return connection;
-                connection.Dispose();
-                throw new RadioStreamException($"the station answered {head.StatusCode} {head.Reason}".TrimEnd());
+                string? entry;
+                string reason;
+                using (connection)
+                {
+                    if (fromPlaylist)
+                        throw new RadioStreamException("the playlist's stream is another playlist");
+                    entry = Playlist.FirstEntry(Playlist.Read(connection), kind, out reason);
+                }
+                if (entry is null)
+                    throw new RadioStreamException(reason);
+                if (!StationAddress.TryResolve(current, entry, out var stream, out reason))
+                    throw new RadioStreamException($"the playlist's first stream is an unusable address: {reason}");
+                note?.Invoke($"the playlist {current} names the stream {stream}");
+                fromPlaylist = true;
+                current = stream;
+                continue;
             }
 
             var location = head["Location"];
@@ -37,8 +59,8 @@ internal static class StreamConnector
                 throw new RadioStreamException($"a redirect ({head.StatusCode}) names no address");
             if (hop >= options.MaxRedirects)
                 throw new RadioStreamException($"more than {options.MaxRedirects} redirects");
-            if (!StationAddress.TryResolve(current, location, out var next, out var reason))
-                throw new RadioStreamException($"redirected to an unusable address: {reason}");
+            if (!StationAddress.TryResolve(current, location, out var next, out var unusable))
+                throw new RadioStreamException($"redirected to an unusable address: {unusable}");
             current = next;
         }
     }

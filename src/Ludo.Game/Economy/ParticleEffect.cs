@@ -18,6 +18,12 @@ public sealed class ParticleEffect : Component
     /// <summary>Width and height of the area the particles move in, centred on this object.</summary>
     public Vector2 Area = new(1000, 1200);
 
+    /// <summary>
+    /// Where twinkling particles may sit instead of the whole area: rects (centre and size, from this
+    /// object's centre) taken in turn, so a decoration can stay in the free corners of a panel.
+    /// </summary>
+    public List<(Vector2 Centre, Vector2 Size)> Zones = [];
+
     public float Period = 2.4f;
 
     public List<Rgba> Colours = [Rgba.White];
@@ -54,7 +60,8 @@ public sealed class ParticleEffect : Component
             }
             else
             {
-                o.AnchoredPosition = new Vector2((Hash(i, 3) - 0.5f) * Area.X, (Hash(i, 4) - 0.5f) * Area.Y);
+                var (centre, size) = Zones.Count > 0 ? Zones[i % Zones.Count] : (Vector2.Zero, Area);
+                o.AnchoredPosition = centre + new Vector2((Hash(i, 3) - 0.5f) * size.X, (Hash(i, 4) - 0.5f) * size.Y);
                 float swell = MathF.Sin(phase * MathF.PI);
                 o.Scale = new Vector2(0.3f + 0.9f * swell);
                 o.RotationZ = phase * 90f;

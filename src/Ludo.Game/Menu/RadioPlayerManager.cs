@@ -37,7 +37,7 @@ public sealed class RadioPlayerManager : GameBehaviour
 
     private string? _shownTitle;
     private int _shownStation = -1;
-    private int _shownStatus = -1;
+    private bool? _shownStop;
 
     protected override void Start()
     {
@@ -55,26 +55,44 @@ public sealed class RadioPlayerManager : GameBehaviour
         }
     }
 
+    /// <summary>What the radio shows while its stream is in each state.</summary>
+    public const string TuningInText = "Tuning in...";
+    public const string ReconnectingText = "Reconnecting...";
+    public const string FailedText = "This station cannot be reached right now";
+
+    /// <summary>
+    /// The disc, the play/stop icon and the caption tell what the stream really does: the disc
+    /// turns only while sound comes, the icon offers stop while the stream plays or is on its way,
+    /// and a station that fails counts as stopped, so the next press of the button plays again.
+    /// </summary>
     protected override void Update()
     {
+        var state = radioplayer?.State ?? RadioState.Stopped;
+        if (state == RadioState.Failed)
+            status = 0;
+        if (RadioDisk?.GetComponent<RotateObject>() is { } rotate)
+            rotate.Held = state != RadioState.Playing;
+
         // Labels change only when what they show changes, so no text is made per frame.
         if (StationName is not null && stationnum != _shownStation)
         {
             _shownStation = stationnum;
             StationName.Text = stationnum < StationNames.Count ? StationNames[stationnum] : "";
         }
-        if (PlayStopIcon is not null && status != _shownStatus)
+        bool offersStop = state is RadioState.Playing or RadioState.Connecting or RadioState.Reconnecting;
+        if (PlayStopIcon is not null && offersStop != _shownStop)
         {
-            _shownStatus = status;
-            PlayStopIcon.Sprite = status == 1 ? StopIcon : PlayIcon;
+            _shownStop = offersStop;
+            PlayStopIcon.Sprite = offersStop ? StopIcon : PlayIcon;
         }
         if (NowPlaying is null)
             return;
-        string? title = radioplayer?.State switch
+        string? title = state switch
         {
-            RadioState.Playing => radioplayer.NowPlayingTitle,
-            RadioState.Connecting => "Tuning in...",
-            RadioState.Failed => "This station cannot be reached right now",
+            RadioState.Playing => radioplayer!.NowPlayingTitle,
+            RadioState.Connecting => TuningInText,
+            RadioState.Reconnecting => ReconnectingText,
+            RadioState.Failed => FailedText,
             _ => null,
         };
         if (title == _shownTitle)

@@ -7,5 +7,12 @@ public sealed class RotateObject : Component
 {
     public float speed;
 
-    protected override void Update() => SceneObject.RotationZ += speed;
+    /// <summary>Holds the object still whatever the speed (the radio's disc while no sound comes).</summary>
+    public bool Held;
+
+    protected override void Update()
+    {
+        if (!Held)
+            SceneObject.RotationZ += speed;
+    }
 }

@@ -5,5 +5,7 @@ public enum RadioState
     Stopped,
     Connecting,
     Playing,
+    /// <summary>A stream that was playing dropped; the player is connecting to it again.</summary>
+    Reconnecting,
     Failed,
 }

@@ -1,5 +1,6 @@
 using Ludo.Game.Core;
 using Ludo.Game.Menu;
+using Ludo.Game.Platform;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.UI;
 
@@ -20,8 +21,11 @@ public static partial class LauncherScene
         PanelAnimations.AddShowHide(card);
         CloseButton(card, () => panel.SetActive(false));
         var radio = panel.AddComponent<RadioPlayerManager>();
-        radio.radioStations = RadioStations.Urls();
-        radio.StationNames = RadioStations.All.Select(s => s.Name).ToList();
+        // The player's own stations follow the built-in ones; the file is read each time the menu loads.
+        var host = parts.Host;
+        var stations = RadioStations.All.Concat(StationFile.Read(host.Services.Get<IAppInfo>().PersistentDataPath, host.Log)).ToList();
+        radio.radioStations = stations.Select(s => s.Url).ToList();
+        radio.StationNames = stations.Select(s => s.Name).ToList();
 
         // Drawn before the disc so that they hide behind it when drawn in.
         var leftSlot = Ui.Node(card, "LeftSlot", -ButtonSlot, -90, 100, 100);

@@ -65,17 +65,10 @@ public static partial class LauncherScene
         var hand = Ui.Picture(content, "Hand", "ui/star", -175, -856, 84, 84);
         hand.RaycastTarget = false;
         shop.Hand = hand;
+        // Opening and closing the shop make no sound: no cue is given for them.
         var close = Ui.Cancels(panel, Ui.IconButton(content, "CloseButton", "close", 440, -850, 120, "red").Tip("Close"));
-        close.OnClick.AddListener(() =>
-        {
-            audio.ButtonSoundPlay();
-            panel.SetActive(false);
-        });
-        void Open()
-        {
-            audio.ButtonSoundPlay();
-            panel.SetActive(true);
-        }
+        close.OnClick.AddListener(() => panel.SetActive(false));
+        void Open() => panel.SetActive(true);
         parts.ShopButton.OnClick.AddListener(Open);
         parts.CoinsPlusButton.OnClick.AddListener(Open);
         parts.NotEnoughCoinsShopButton.OnClick.AddListener(Open);
@@ -89,7 +82,7 @@ public static partial class LauncherScene
         foreach (var tab in shop.Tabs)
         {
             var layout = LayoutOf(tab.Category);
-            BuildShopTab(content, tab, layout, audio);
+            BuildShopTab(content, tab, layout);
             tab.Sprites = [.. layout.Pictures(layout.PreviewW, layout.PreviewH)];
         }
         // The launcher's own theme list, so the menu background and the shop cannot disagree.
@@ -105,7 +98,7 @@ public static partial class LauncherScene
         hint.Wrap = true;
 
         foreach (var tab in shop.Tabs)
-            BuildShopPreview(content, tab, LayoutOf(tab.Category), audio);
+            BuildShopPreview(content, tab, LayoutOf(tab.Category));
 
         shop.launcher = launcher;
         shop.audiomanager = audio;
@@ -115,7 +108,7 @@ public static partial class LauncherScene
         BuildVideoButton(content, "WatchVideo", 250, -725, 260, 100, launcher, audio);
     }
 
-    private static void BuildShopTab(SceneObject content, ShopTab shopTab, ShopTabLayout layout, AudioMangerOverall audio)
+    private static void BuildShopTab(SceneObject content, ShopTab shopTab, ShopTabLayout layout)
     {
         float tabW = 200, x = ((int)shopTab.Category - 2) * 212f;
         var tab = Ui.Picture(content, layout.Name + "Tab", "ui/tab", x, -590, tabW, 116);
@@ -123,7 +116,6 @@ public static partial class LauncherScene
         shopTab.Highlight = Ui.Picture(tab.SceneObject, "Highlight", "ui/tab/selected", 0, 0, tabW, 116, active: false).SceneObject;
         var caption = Ui.Label(tab.SceneObject, "Text", layout.Caption, 0, -3, tabW - 24, 80, 44, Rgba.White);
         caption.Shadow = new Rgba(0, 0, 0, 0.4f);
-        button.OnClick.AddListener(audio.ButtonSoundPlay);
         button.OnClick.AddListener(shopTab.Open);
 
         var panel = Ui.Node(content, layout.Name + "Panel", 0, ShopContentY, 1040, ShopContentHeight, active: false);
@@ -179,7 +171,7 @@ public static partial class LauncherScene
         mark.InUseSprite = Ui.Art("ui/pill/blue", pillW, pillH);
     }
 
-    private static void BuildShopPreview(SceneObject content, ShopTab shopTab, ShopTabLayout layout, AudioMangerOverall audio)
+    private static void BuildShopPreview(SceneObject content, ShopTab shopTab, ShopTabLayout layout)
     {
         var panel = Ui.Fill(content, layout.Name + "ImagePanel", active: false);
         panel.SortLayer = 20;
@@ -189,11 +181,7 @@ public static partial class LauncherScene
         var title = Ui.Label(card, "Title", layout.PreviewTitle, 0, -cardH / 2 + 90, cardW - 240, 100, 70, s_shopInk);
         title.Outline = Rgba.Clear;
         var close = Ui.Cancels(panel, Ui.IconButton(card, "CloseButton", "close", cardW / 2 - 70, -cardH / 2 + 70, 100, "red").Tip("Close"));
-        close.OnClick.AddListener(() =>
-        {
-            audio.ButtonSoundPlay();
-            panel.SetActive(false);
-        });
+        close.OnClick.AddListener(() => panel.SetActive(false));
 
         var stage = Ui.Picture(card, "Stage", "ui/panel/dark", 0, -120, cardW - 120, 700);
         stage.RaycastTarget = false;
@@ -214,19 +202,30 @@ public static partial class LauncherScene
             (panel, previewPicture, price, buy, apply);
     }
 
+    private const float SparkleSize = 96f;
+
+    /// <summary>
+    /// Sparkles that twinkle in the panel's free corners only: either side of the title, clear of
+    /// the close button, and in the strip under the grid. Each zone is inset by half a swollen
+    /// sparkle, so none reaches the title, the close button or the card.
+    /// </summary>
     private static SceneObject BuildSparkles(SceneObject panel)
     {
         var root = Ui.Fill(panel, "CoinsParticle", active: false);
         root.SortLayer = 1;
         var effect = root.AddComponent<ParticleEffect>();
         effect.Style = ParticleStyle.Sparkle;
-        effect.Area = new Vector2(1040, 1860);
         effect.Period = 2.6f;
         effect.Colours = [Rgba.White, new Rgba(1f, 0.9f, 0.5f, 0.9f)];
-        for (int i = 0; i < 26; i++)
+        effect.Zones =
+        [
+            (new Vector2(-400, -870), new Vector2(150, 50)),
+            (new Vector2(245, -870), new Vector2(90, 50)),
+            (new Vector2(0, 902), new Vector2(860, 4)),
+        ];
+        for (int i = 0; i < 9; i++)
         {
-            bool coin = i % 4 == 3;
-            var p = Ui.Picture(root, "Particle" + i, coin ? "coin" : "ui/sparkle", 0, 0, coin ? 64 : 110, coin ? 64 : 110);
+            var p = Ui.Picture(root, "Particle" + i, "ui/sparkle", 0, 0, SparkleSize, SparkleSize);
             p.RaycastTarget = false;
             effect.Particles.Add(p);
         }

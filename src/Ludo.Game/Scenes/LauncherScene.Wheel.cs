@@ -27,17 +27,10 @@ public static partial class LauncherScene
         var title = Ui.Label(panel, "Title", "Fortune Wheel", 0, -830, 900, 120, 88, Ui.Gold);
         title.Outline = Rgba.Hex("#5A2A00");
         title.Shadow = new Rgba(0, 0, 0, 0.5f);
+        // Opening and closing the wheel make no sound: its cues are the spin and the prize.
         var close = Ui.Cancels(panel, Ui.IconButton(panel, "CloseButton", "close", 440, -830, 120, "red").Tip("Close"));
-        close.OnClick.AddListener(() =>
-        {
-            audio.ButtonSoundPlay();
-            panel.SetActive(false);
-        });
-        parts.WheelButton.OnClick.AddListener(() =>
-        {
-            audio.ButtonSoundPlay();
-            panel.SetActive(true);
-        });
+        close.OnClick.AddListener(() => panel.SetActive(false));
+        parts.WheelButton.OnClick.AddListener(() => panel.SetActive(true));
 
         var balance = Ui.Picture(panel, "Balance", "ui/pill/purple", 0, -705, 460, 110);
         var balanceCoin = Ui.Picture(balance.SceneObject, "Coin", "coin", -175, 0, 96, 96);
@@ -78,6 +71,13 @@ public static partial class LauncherScene
         // The wheel dims the button itself; the button's own disabled tint would dim it twice.
         turn.DisabledTint = Rgba.White;
         var turnText = turn.SceneObject.Find("Text")!.GetComponent<Label>()!;
+        var look = turn.SceneObject.AddComponent<SpinButtonLook>();
+        look.Text = turnText;
+        look.Face = turn.TargetGraphic as Picture;
+        look.Icon = turn.SceneObject.Find("Icon")!.GetComponent<Picture>();
+        (look.ReadyFace, look.LockedFace) = (Ui.Art("ui/button/orange", 700, 160), Ui.Art("ui/button/grey", 700, 160));
+        float iconSize = 160 * 0.58f;
+        (look.ReadyIcon, look.LockedIcon) = (Ui.Art("icon/wheel", iconSize, iconSize), Ui.Art("icon/lock", iconSize, iconSize));
         var cost = Ui.Label(panel, "Cost", "", 0, 770, 900, 70, 44, new Rgba(1, 1, 1, 0.85f));
 
         var burst = Ui.Fill(panel, "CoinBurst");

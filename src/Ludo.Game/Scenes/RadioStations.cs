@@ -1,6 +1,9 @@
 namespace Ludo.Game.Scenes;
 
-/// <summary>The radio's stations: public internet radio streams of different kinds of music.</summary>
+/// <summary>
+/// The radio's built-in stations: public internet radio streams of different kinds of music. The
+/// player's own, from the data folder's stations.json, come after them.
+/// </summary>
 public static class RadioStations
 {
     public static readonly IReadOnlyList<(string Name, string Url)> All =
@@ -12,6 +15,4 @@ public static class RadioStations
         ("FIP (jazz, world, pop)", "https://icecast.radiofrance.fr/fip-midfi.mp3"),
         ("Indie Pop Rocks!", "https://ice1.somafm.com/indiepop-128-mp3"),
     ];
-
-    public static List<string> Urls() => All.Select(s => s.Url).ToList();
 }
