@@ -221,7 +221,7 @@ public static partial class LauncherScene
         [
             (new Vector2(-400, -870), new Vector2(150, 50)),
             (new Vector2(245, -870), new Vector2(90, 50)),
-            (new Vector2(0, 902), new Vector2(860, 4)),
+            (new Vector2(0, 900), new Vector2(860, 2)),
         ];
         for (int i = 0; i < 9; i++)
         {

@@ -42,8 +42,10 @@ public sealed class FakePlatform :
 
     public string? Station { get; private set; }
     public bool IsPlaying { get; private set; }
-    public string? NowPlayingTitle => null;
-    public RadioState State => IsPlaying ? RadioState.Playing : RadioState.Stopped;
+    public string? NowPlayingTitle { get; set; }
+    /// <summary>What the stream does, when a test says; otherwise playing while asked to play.</summary>
+    public RadioState? StreamState { get; set; }
+    public RadioState State => StreamState ?? (IsPlaying ? RadioState.Playing : RadioState.Stopped);
     public void SetStation(string url)
     {
         Station = url;
