@@ -16,7 +16,7 @@ public sealed class RadioGiveUpTests(ITestOutputHelper output)
     [InlineData("html page", "the answer is not audio (text/html)")]
     [InlineData("json", "the answer is not audio (application/json)")]
     [InlineData("aac stream", "audio/aac is not supported")]
-    [InlineData("playlist", "is a playlist")]
+    [InlineData("hls playlist", "is a playlist")]
     [InlineData("not found", "the station answered 404 Not Found")]
     [InlineData("not http", "the answer is not HTTP")]
     [InlineData("head cut off in a line", "the answer head was cut off")]
@@ -109,7 +109,7 @@ public sealed class RadioGiveUpTests(ITestOutputHelper output)
         "html page" => c => c.SendAsync("HTTP/1.1 200 OK\r\nContent-Type: text/html; charset=utf-8\r\n\r\n<html><body>Listen live!</body></html>"),
         "json" => c => c.SendAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n\r\n{\"icestats\":{}}"),
         "aac stream" => c => c.SendAsync("ICY 200 OK\r\ncontent-type: audio/aac\r\n\r\n\xFF\xF1\x50\x80"),
-        "playlist" => c => c.SendAsync("HTTP/1.1 200 OK\r\nContent-Type: audio/x-mpegurl\r\n\r\nhttp://127.0.0.1/stream\r\n"),
+        "hls playlist" => c => c.SendAsync("HTTP/1.1 200 OK\r\nContent-Type: application/vnd.apple.mpegurl\r\n\r\n#EXTM3U\r\n#EXT-X-TARGETDURATION:6\r\nseg0.ts\r\n"),
         "not found" => c => c.SendAsync("HTTP/1.0 404 Not Found\r\nContent-Type: text/plain\r\n\r\nno such mount"),
         "not http" => c => c.SendAsync("\x01\x02garbage without a status\r\n\r\n"),
         "head cut off in a line" => c => c.SendAsync("ICY 200 OK\r\ncontent-type: audio/mp"),
