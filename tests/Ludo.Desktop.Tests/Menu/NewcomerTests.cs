@@ -11,6 +11,7 @@ public sealed class NewcomerTests
     private const float Centre = 540;
     private const float GuestY = 1410;
     private const float FacebookY = 1050;
+    private const float GoogleY = 1230;
     private const float NameFieldY = 1010;
     private const float PassAndPlayY = 840;
     private const float TwoPlayersY = 845;
@@ -74,6 +75,53 @@ public sealed class NewcomerTests
         }
 
         Assert.Equal("Mira", Prefs(data)["PlayerName"].GetString());
+    }
+
+    [SkippableTheory]
+    [InlineData("jpeg")]
+    [InlineData("png")]
+    [InlineData("text")]
+    public void A_google_sign_in_with_a_local_picture_file_stores_it_as_the_account_picture(string kind)
+    {
+        ProgramWindow.SkipUnlessDriveable();
+        var data = RealProgram.NewDataDir();
+        var picture = Path.Combine(data, "me." + kind);
+        byte[] bytes;
+        if (kind == "text")
+        {
+            bytes = "not a picture at all"u8.ToArray();
+        }
+        else
+        {
+            using var bmp = new SKBitmap(90, 60);
+            bmp.Erase(new SKColor(30, 140, 220));
+            using var encoded = bmp.Encode(kind == "png" ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg, 90);
+            bytes = encoded.ToArray();
+        }
+        File.WriteAllBytes(picture, bytes);
+        File.WriteAllText(Path.Combine(data, "accounts.json"),
+            JsonSerializer.Serialize(new { google = new { name = "Gina", picture, email = "gina@example.org" } }));
+        var stored = Path.Combine(data, "UserPic.jpg");
+
+        using (var window = ProgramWindow.Open(["--data-dir", data]))
+        {
+            Thread.Sleep(SplashMs + 2000);
+            window.Click(Centre, GoogleY);
+            if (kind == "text")
+                Assert.True(WaitForLog(data, "is not a picture", TimeSpan.FromSeconds(10)), Log(data));
+            else
+                Assert.True(SpinWait.SpinUntil(() => File.Exists(stored), TimeSpan.FromSeconds(10)), Log(data));
+            Thread.Sleep(300);
+        }
+
+        Assert.Equal("Gina", Prefs(data)["PlayerName"].GetString());
+        if (kind == "text")
+            Assert.False(File.Exists(stored));
+        else
+            Assert.Equal(bytes, File.ReadAllBytes(stored));
+        // The account picture is a file of its own; the player's picture stays as it was.
+        Assert.False(File.Exists(Path.Combine(data, "Profilepic.jpg")));
+        Assert.DoesNotContain("not a web address", Log(data));
     }
 
     [SkippableFact]
