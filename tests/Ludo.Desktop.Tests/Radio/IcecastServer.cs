@@ -28,8 +28,12 @@ internal sealed class IcecastServer : IDisposable
 
     public string Url(string mount) => $"http://127.0.0.1:{Port}{mount}";
 
-    /// <summary>A running server, or null with the reason it could not be had.</summary>
-    public static IcecastServer? TryStart(out string reason)
+    /// <summary>
+    /// A running server, or null with the reason it could not be had. <paramref name="webFiles"/>,
+    /// when given, are served from the server's web root (playlists a station address may name);
+    /// each file's text may name the server's port as {port}.
+    /// </summary>
+    public static IcecastServer? TryStart(out string reason, IReadOnlyDictionary<string, string>? webFiles = null)
     {
         var binary = TestAudio.Tool("icecast2") ?? TestAudio.Tool("icecast");
         if (binary is null)
@@ -44,8 +48,16 @@ internal sealed class IcecastServer : IDisposable
         if (asRoot && !OperatingSystem.IsWindows())
             File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
         var port = LoopbackStation.UnusedPort();
+        string? webRoot = null;
+        if (webFiles is not null)
+        {
+            webRoot = Path.Combine(folder, "web");
+            Directory.CreateDirectory(webRoot);
+            foreach (var (name, text) in webFiles)
+                File.WriteAllText(Path.Combine(webRoot, name), text.Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
         var config = Path.Combine(folder, "icecast.xml");
-        File.WriteAllText(config, Config(folder, port, asRoot));
+        File.WriteAllText(config, Config(folder, port, asRoot, webRoot));
 
         var process = Process.Start(new ProcessStartInfo(binary, $"-c \"{config}\"")
         {
@@ -143,7 +155,7 @@ internal sealed class IcecastServer : IDisposable
         }
     }
 
-    private static string Config(string folder, int port, bool asRoot) => $"""
+    private static string Config(string folder, int port, bool asRoot, string? webRoot) => $"""
         <icecast>
           <location>loopback</location>
           <admin>radio-tests@localhost</admin>
@@ -160,10 +172,10 @@ internal sealed class IcecastServer : IDisposable
           </authentication>
           <hostname>127.0.0.1</hostname>
           <listen-socket><port>{port}</port><bind-address>127.0.0.1</bind-address></listen-socket>
-          <fileserve>0</fileserve>
+          <fileserve>{(webRoot is null ? 0 : 1)}</fileserve>
           <paths>
             <basedir>{folder}</basedir><logdir>{folder}</logdir><pidfile>{folder}/icecast.pid</pidfile>
-            <webroot>/usr/share/icecast2/web</webroot><adminroot>/usr/share/icecast2/admin</adminroot>
+            <webroot>{webRoot ?? "/usr/share/icecast2/web"}</webroot><adminroot>/usr/share/icecast2/admin</adminroot>
           </paths>
           <logging><accesslog>access.log</accesslog><errorlog>error.log</errorlog><loglevel>3</loglevel></logging>
           <security>
