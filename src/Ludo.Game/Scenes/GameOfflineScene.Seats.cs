@@ -41,7 +41,12 @@ public static partial class GameOfflineScene
         new(seat is 1 or 2 ? -LandscapeSeatX : LandscapeSeatX, seat is 2 or 3 ? -LandscapeSeatY : LandscapeSeatY);
 
     /// <summary>Centre of a seat's dice as an offset from the canvas centre.</summary>
-    public static Vector2 DiceCentre(int seat) => SeatCentre(seat) + new Vector2(OuterSide(seat) * -112f, -8f);
+    public static Vector2 DiceCentre(int seat) => SeatCentre(seat) + DiceInCard(seat);
+
+    /// <summary>Centre of a seat's dice on a landscape canvas, as an offset from the canvas centre.</summary>
+    public static Vector2 LandscapeDiceCentre(int seat) => LandscapeSeatCentre(seat) + DiceInCard(seat);
+
+    private static Vector2 DiceInCard(int seat) => new(OuterSide(seat) * -112f, -8f);
 
     // The picture sits on the outer side of the card, the dice on the side towards the middle.
     private static float OuterSide(int seat) => seat is 1 or 2 ? -1f : 1f;
@@ -110,7 +115,7 @@ public static partial class GameOfflineScene
                     break;
             }
 
-            var dice = BuildDice(card, seat, new Vector2(OuterSide(seat) * -112f, -8f), controller);
+            var dice = BuildDice(card, seat, DiceInCard(seat), controller);
             controller.Dice.Add(dice);
             controller.DiceFaceImage.Add(dice.FaceImage);
 

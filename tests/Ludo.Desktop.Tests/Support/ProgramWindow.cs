@@ -46,12 +46,13 @@ public sealed class ProgramWindow : IDisposable
 
     /// <summary>
     /// Starts the program and waits for its window to be mapped; with <paramref name="windowManager"/>
-    /// openbox manages the window as a desktop would (frames, fullscreen, closing).
+    /// openbox manages the window as a desktop would (frames, fullscreen, closing), and
+    /// <paramref name="screen"/> sizes the private screen ("2000x1200") for windows larger than the usual one.
     /// </summary>
     public static ProgramWindow Open(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 60,
-        bool windowManager = false)
+        bool windowManager = false, string screen = "1280x1024")
     {
-        var (display, xvfb) = RealProgram.StartPrivateDisplay();
+        var (display, xvfb) = RealProgram.StartPrivateDisplay(screen);
         if (display is null)
             throw new InvalidOperationException("no display for the window");
         Process? wm = windowManager ? StartWindowManager(display) : null;

@@ -113,7 +113,7 @@ public static class RealProgram
             s_displayProblem = "no DISPLAY and no Xvfb installed (apt-get install xvfb libgl1-mesa-dri)";
             return null;
         }
-        var (display, xvfb) = StartXvfb();
+        var (display, xvfb) = StartXvfb(DefaultScreen);
         if (display is null)
         {
             s_displayProblem = "Xvfb did not start";
@@ -124,8 +124,10 @@ public static class RealProgram
     }
 
     /// <summary>A screen of its own for a test that clicks: no other test's window can cover it.</summary>
-    internal static (string? Display, Process? Xvfb) StartPrivateDisplay() =>
-        HasTool("Xvfb") ? StartXvfb() : (Display, null);
+    internal static (string? Display, Process? Xvfb) StartPrivateDisplay(string screen = DefaultScreen) =>
+        HasTool("Xvfb") ? StartXvfb(screen) : (Display, null);
+
+    private const string DefaultScreen = "1280x1024";
 
     internal static void StopXvfb(Process? xvfb)
     {
@@ -140,7 +142,7 @@ public static class RealProgram
         xvfb?.Dispose();
     }
 
-    private static (string?, Process?) StartXvfb()
+    private static (string?, Process?) StartXvfb(string screen)
     {
         for (int attempt = 0; attempt < 20; attempt++)
         {
@@ -153,7 +155,7 @@ public static class RealProgram
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset" })
                 info.ArgumentList.Add(a);
             var xvfb = Process.Start(info);
             if (xvfb is null)
