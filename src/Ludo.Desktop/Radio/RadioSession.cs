@@ -105,7 +105,7 @@ internal sealed class RadioSession
     /// <summary>Plays one connection until its stream ends; returns why it ended.</summary>
     private string Listen(CancellationToken stop)
     {
-        using var connection = StreamConnector.Open(_address, _options, stop, note => _log.Log("Radio: " + note));
+        using var connection = StreamConnector.Open(_address, _options, stop, note => _log.Log("Radio: " + LogText.Clean(note, 400)));
         var head = connection.Head;
         var codec = AudioCodecDetector.FromMediaType(head.MediaType) ?? Sniff(connection.Response)
             ?? throw new RadioStreamException(head.MediaType is null

@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using Ludo.Game.Core;
 using Ludo.Runtime.Logging;
 
 namespace Ludo.Game.Menu;
@@ -23,14 +23,14 @@ public static class StationFile
     /// <summary>The stations of the file in <paramref name="dataFolder"/>; none when there is no file.</summary>
     public static List<(string Name, string Url)> Read(string dataFolder, DebugLog log)
     {
-        string path = Path.Combine(dataFolder, FileName);
-        var (bytes, problem) = ReadOutsideFile(path, MaxFileBytes);
-        if (problem is not null)
+        var content = OutsideFile.Read(Path.Combine(dataFolder, FileName), MaxFileBytes);
+        if (content.Bytes is null)
         {
-            log.LogWarning($"Radio: {FileName} not read: {problem}");
+            if (!content.IsMissing)
+                log.LogWarning($"Radio: {FileName} not read: {content.Problem}");
             return [];
         }
-        return bytes is null ? [] : Parse(bytes, log);
+        return Parse(content.Bytes, log);
     }
 
     /// <summary>The stations in a file's bytes, each refused one logged.</summary>
@@ -45,7 +45,7 @@ public static class StationFile
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            log.LogWarning($"Radio: {FileName} is not a list of stations, left out: {Clean(e.Message)}");
+            log.LogWarning($"Radio: {FileName} is not a list of stations, left out: {LogText.Clean(e.Message)}");
             return stations;
         }
         using (doc)
@@ -93,68 +93,23 @@ public static class StationFile
             return "it has no name";
         if (name.Length > MaxNameLength)
             return $"its name is longer than {MaxNameLength} characters";
-        if (name.Any(char.IsControl))
-            return "its name holds control characters";
+        // Shown on the radio panel: no control, format or separator characters that would garble it.
+        if (LogText.Clean(name, int.MaxValue) != name)
+            return "its name holds control or invisible characters";
         string? url = Text(entry, "url")?.Trim();
         if (string.IsNullOrEmpty(url))
             return "it has no address";
         if (url.Length > MaxAddressLength)
             return $"its address is longer than {MaxAddressLength} characters";
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || url.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
-            return $"\"{Clean(url)}\" is not an absolute address";
+            return $"\"{LogText.Clean(url)}\" is not an absolute address";
         if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
-            return $"\"{Clean(url)}\" is neither http nor https";
+            return $"\"{LogText.Clean(url)}\" is neither http nor https";
         if (string.IsNullOrEmpty(address.DnsSafeHost))
-            return $"\"{Clean(url)}\" names no host";
+            return $"\"{LogText.Clean(url)}\" names no host";
         return null;
     }
 
     private static string? Text(JsonElement entry, string name) =>
         entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-
-    // What the file says goes into the log on one line, without control characters, and cut short.
-    private static string Clean(string text)
-    {
-        var s = new StringBuilder(Math.Min(text.Length, 200));
-        foreach (char c in text)
-        {
-            if (s.Length == 200)
-            {
-                s.Append('…');
-                break;
-            }
-            s.Append(char.IsControl(c) ? '?' : c);
-        }
-        return s.ToString();
-    }
-
-    /// <summary>
-    /// The bytes of an outside file, at most <paramref name="maxBytes"/>; nothing and no problem
-    /// when it does not exist. Only a regular file is read, with the limit counted while reading.
-    /// </summary>
-    private static (byte[]? Bytes, string? Problem) ReadOutsideFile(string path, long maxBytes)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-                return (null, $"{path} is a directory");
-            if (!info.Exists)
-                return (null, null);
-            if (info.Length > maxBytes)
-                return (null, $"{path} is {info.Length} bytes, more than {maxBytes}");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-            var buffer = new byte[maxBytes + 1];
-            int filled = 0, n;
-            while (filled < buffer.Length && (n = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
-                filled += n;
-            if (filled > maxBytes)
-                return (null, $"{path} is more than {maxBytes} bytes");
-            return (buffer[..filled], null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return (null, $"{path} cannot be read: {e.Message}");
-        }
-    }
 }

@@ -9,6 +9,7 @@ namespace Ludo.Desktop.Tests.Radio;
 /// Station addresses that name an .m3u or .pls playlist play its first stream; what a playlist
 /// says is outside input, so a big, empty or odd one is given up with the reason in the log.
 /// </summary>
+[Collection(RadioTimingCollection.Name)]
 public sealed class PlaylistTests(ITestOutputHelper output)
 {
     [SkippableTheory]

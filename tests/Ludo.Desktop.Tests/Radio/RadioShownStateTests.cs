@@ -16,6 +16,7 @@ namespace Ludo.Desktop.Tests.Radio;
 /// The main menu's radio panel with the desktop's real stream player and a station on this
 /// machine: the disc, the play/stop icon and the caption follow what the stream really does.
 /// </summary>
+[Collection(RadioTimingCollection.Name)]
 public sealed class RadioShownStateTests(ITestOutputHelper output)
 {
     private const double FrameSeconds = 1.0 / 60;

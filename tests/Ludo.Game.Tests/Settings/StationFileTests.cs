@@ -30,7 +30,8 @@ public sealed class StationFileTests : IDisposable
     [InlineData("""{"name": "Number", "url": 42}""", "it has no address")]
     [InlineData("""{"url": "http://example.org/stream"}""", "it has no name")]
     [InlineData("""{"name": "   ", "url": "http://example.org/stream"}""", "it has no name")]
-    [InlineData("""{"name": "Line\nbreak", "url": "http://example.org/stream"}""", "control characters")]
+    [InlineData("""{"name": "Line\nbreak", "url": "http://example.org/stream"}""", "control or invisible characters")]
+    [InlineData("""{"name": "Back\u202Ewards", "url": "http://example.org/stream"}""", "control or invisible characters")]
     [InlineData("""{"name": "A name far too long to show on the radio panel of this little game", "url": "http://example.org/s"}""", "longer than 60 characters")]
     [InlineData("\"http://example.org/stream\"", "is not a {\"name\", \"url\"} object")]
     public void A_broken_station_is_left_out_with_a_log_line_and_the_others_stay(string broken, string reason)
