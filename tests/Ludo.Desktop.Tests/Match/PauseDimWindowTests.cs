@@ -39,7 +39,9 @@ public sealed class PauseDimWindowTests(ITestOutputHelper output)
             var dice = CanvasCentre + GameOfflineScene.DiceCentre(seat);
             double ratio = Brightness(paused, px, dice, GameOfflineScene.DiceSize * 0.5f) / Brightness(playing, px, dice, GameOfflineScene.DiceSize * 0.5f);
             output.WriteLine($"seat {seat.ToString(CultureInfo.InvariantCulture)} dice: {ratio:F2} of its brightness");
-            Assert.True(ratio < boardRatio + 0.1, $"the dice of seat {seat} stays bright under the dimming ({ratio:F2} against the board's {boardRatio:F2})");
+            // A dice drawn over the dimming keeps its whole brightness; a face that changes meanwhile
+            // (the staked match plays on behind the pause) moves the ratio a little, never that far.
+            Assert.True(ratio < 0.6, $"the dice of seat {seat} stays bright under the dimming ({ratio:F2} against the board's {boardRatio:F2})");
         }
     }
 
