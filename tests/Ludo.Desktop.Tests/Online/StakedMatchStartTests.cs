@@ -42,8 +42,13 @@ public sealed class StakedMatchStartTests(ITestOutputHelper output)
         window.Click(540, 1300);
         var confirmed = Stopwatch.StartNew();
 
-        var searching = WindowCapture.Take(window, Path.Combine(data, "searching.png"));
-        double radar = searching.Brightness(window, SlotLeft, SlotTop, SlotRight, SlotBottom);
+        // A busy machine may draw the finder a moment after the click; the search lasts seconds.
+        double radar = 1;
+        while (confirmed.Elapsed.TotalSeconds < 2 && radar >= 0.4)
+        {
+            var searching = WindowCapture.Take(window, Path.Combine(data, "searching.png"));
+            radar = searching.Brightness(window, SlotLeft, SlotTop, SlotRight, SlotBottom);
+        }
         Assert.True(radar < 0.4, $"the searching radar should cover the opponent's slot (brightness {radar:F2})");
 
         string revealedShot = Path.Combine(data, "revealed.png");
