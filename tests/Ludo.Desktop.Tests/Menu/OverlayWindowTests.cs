@@ -28,8 +28,10 @@ public sealed class OverlayWindowTests(ITestOutputHelper output)
     // Where the pointer rests for a shot: over nothing that lights up when hovered.
     private static readonly (float X, float Y) Aside = (40, 700);
 
-    [SkippableFact]
-    public void The_welcome_banner_hides_neither_the_logo_nor_a_panel_opened_while_it_shows()
+    [SkippableTheory]
+    [InlineData("chooser")]
+    [InlineData("wheel")]
+    public void The_welcome_banner_hides_neither_the_logo_nor_a_panel_opened_while_it_shows(string panel)
     {
         ProgramWindow.SkipUnlessDriveable();
         WindowShot.SkipUnlessAvailable();
@@ -37,50 +39,51 @@ public sealed class OverlayWindowTests(ITestOutputHelper output)
         using var window = ProgramWindow.Open(["--data-dir", data]);
         var clock = Stopwatch.StartNew();
         var px = window.ToWindow;
+        var (open, close) = panel == "wheel" ? (WheelIcon, WheelClose) : (VsComputer, ChooserClose);
 
-        // The banner slides in as the menu shows (4 s) and rests from about 5 s to 9 s.
+        // The banner slides in as the menu shows (about 4 s) and rests for five seconds: wait
+        // for its gold in its resting band, then open the panel over it at once.
         window.MoveTo(Aside.X, Aside.Y);
-        SleepUntil(clock, 5.4);
-        var menuWithBanner = Shot(window, data, "menu-banner");
-        Click(window, WheelIcon, 450);
-        var wheelWithBanner = Shot(window, data, "wheel-banner");
-        Click(window, WheelClose, 300);
-        Click(window, VsComputer, 450);
-        var chooserWithBanner = Shot(window, data, "chooser-banner");
-        Click(window, ChooserClose, 300);
+        Png menuWithBanner;
+        do
+        {
+            Thread.Sleep(150);
+            menuWithBanner = Shot(window, data, "menu-banner");
+        }
+        while (!IsGold(WindowShot.Colour(menuWithBanner, px, 540, 680, 600, 40)) && clock.Elapsed.TotalSeconds < 12);
+        Click(window, open, 450);
+        var panelWithBanner = Shot(window, data, panel + "-banner");
+        Click(window, close, 300);
         window.MoveTo(Aside.X, Aside.Y);
-        // Still resting after the panels closed, so it was there under them.
+        // Still on the screen after the panel closed, so it was there under it.
         var menuStillWithBanner = Shot(window, data, "menu-banner-after");
-        output.WriteLine($"shots with the banner done at {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"the shots with the banner done by {clock.Elapsed.TotalSeconds:0.0} s");
 
-        SleepUntil(clock, 11.5);
+        // Long after the banner has gone: the same menu and panel, for comparison.
+        Thread.Sleep(TimeSpan.FromSeconds(7.5));
         var menu = Shot(window, data, "menu");
-        Click(window, WheelIcon, 450);
-        var wheel = Shot(window, data, "wheel");
-        Click(window, WheelClose, 300);
-        Click(window, VsComputer, 450);
-        var chooser = Shot(window, data, "chooser");
+        Click(window, open, 450);
+        var plain = Shot(window, data, panel);
 
-        // The banner is there in the first shot (gold where the menu later shows the background),
-        // and still on the screen, resting or on its way out, in the shot after the panels.
         double banner = WindowShot.Difference(menuWithBanner, menu, px, 540, 680, 700, 80);
         double bannerAfter = WindowShot.Difference(menuStillWithBanner, menu, px, 540, 960, 1080, 1920);
         // The logo's drawn part, its title pill and letters, looks the same with the banner resting.
         double logo = WindowShot.Difference(menuWithBanner, menu, px, 540, 440, 860, 340);
-        // The chooser's card, title, close button and opponents all draw over the banner.
-        double card = WindowShot.Difference(chooserWithBanner, chooser, px, 540, 960, 880, 1160);
-        double close = WindowShot.Difference(chooserWithBanner, chooser, px, ChooserClose.X, ChooserClose.Y, 110, 110);
-        // The wheel's title, close button and the disc across the banner's band.
-        double wheelTop = WindowShot.Difference(wheelWithBanner, wheel, px, 540, 130, 1000, 140);
-        double wheelBand = WindowShot.Difference(wheelWithBanner, wheel, px, 540, 680, 460, 110);
-        output.WriteLine($"banner {banner:F3} and {bannerAfter:F3}, logo {logo:F3}, chooser card {card:F3}, chooser close {close:F3}, " +
-            $"wheel top {wheelTop:F3}, wheel band {wheelBand:F3}; shots in {data}");
+        // The chooser's card with its title, close button and opponents; the wheel's title, close
+        // button and the disc across the banner's band: all drawn over the banner.
+        double over = panel == "wheel"
+            ? Math.Max(WindowShot.Difference(panelWithBanner, plain, px, 540, 130, 1000, 140),
+                WindowShot.Difference(panelWithBanner, plain, px, 540, 680, 460, 110))
+            : WindowShot.Difference(panelWithBanner, plain, px, 540, 960, 880, 1160);
+        double closeButton = WindowShot.Difference(panelWithBanner, plain, px, close.X, close.Y, 110, 110);
+        output.WriteLine($"banner {banner:F3} and {bannerAfter:F3}, logo {logo:F3}, {panel} {over:F3}, its close button {closeButton:F3}; shots in {data}");
         Assert.True(banner > 0.1, $"the banner is not resting in the first shot ({banner:F3})");
-        Assert.True(bannerAfter > 0.004, $"the banner was gone before the panels closed ({bannerAfter:F4})");
+        Assert.True(bannerAfter > 0.004, $"the banner was gone before the panel closed ({bannerAfter:F4})");
         Assert.True(logo < 0.02, $"the banner changes the logo ({logo:F3})");
-        Assert.True(card < 0.02 && close < 0.02, $"the banner shows on the chooser (card {card:F3}, close {close:F3})");
-        Assert.True(wheelTop < 0.02 && wheelBand < 0.02, $"the banner shows on the wheel (top {wheelTop:F3}, band {wheelBand:F3})");
+        Assert.True(over < 0.02 && closeButton < 0.02, $"the banner shows on the {panel} ({over:F3}, close {closeButton:F3})");
     }
+
+    private static bool IsGold((double R, double G, double B) c) => c.R > 0.8 && c.G > 0.7 && c.B < c.R - 0.15;
 
     [SkippableFact]
     public void With_no_spin_in_hand_the_wheels_button_is_grey_and_shows_its_whole_text_on_two_lines()

@@ -162,7 +162,8 @@ public static class RealProgram
                 continue;
             xvfb.BeginErrorReadLine();
             xvfb.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
+            // A busy machine can take some seconds to start a server.
+            for (int i = 0; i < 300 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
             {
                 if (xvfb.HasExited)
                     break;
