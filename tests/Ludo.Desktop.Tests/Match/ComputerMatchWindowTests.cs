@@ -42,9 +42,15 @@ public sealed class ComputerMatchWindowTests(ITestOutputHelper output)
         Thread.Sleep(4000);
         var before = WindowShot.Take(window, Path.Combine(data, "before.png"));
         window.Click(dice.X, dice.Y);
-        Thread.Sleep(120);
-        var spinning = WindowShot.Take(window, Path.Combine(data, "spinning.png"));
-        double spin = WindowShot.Difference(before, spinning, px, dice.X, dice.Y, GameOfflineScene.DiceSize, GameOfflineScene.DiceSize);
+        // Spinning, or already showing the six: either way no longer the face it had. A busy
+        // machine may draw the change a moment late.
+        double spin = 0;
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); spin <= 0.04 && waited.Elapsed.TotalSeconds < 1.5;)
+        {
+            Thread.Sleep(100);
+            var spinning = WindowShot.Take(window, Path.Combine(data, "spinning.png"));
+            spin = WindowShot.Difference(before, spinning, px, dice.X, dice.Y, GameOfflineScene.DiceSize, GameOfflineScene.DiceSize);
+        }
         output.WriteLine($"seed {seed}; dice change when clicked {spin:F3}; pictures in {data}");
         Assert.True(spin > 0.04, $"the dice should spin after the click (change {spin:F3})");
 

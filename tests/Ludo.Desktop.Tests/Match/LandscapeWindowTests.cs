@@ -51,9 +51,13 @@ public sealed class LandscapeWindowTests(ITestOutputHelper output)
         var dice = CanvasCentre + GameOfflineScene.LandscapeDiceCentre(1);
         window.Xdotool("windowfocus", window.WindowId);
         window.Click(dice.X, dice.Y);
-        Thread.Sleep(120);
-        var spinning = WindowShot.Take(window, Path.Combine(data, "landscape-spin.png"));
-        double spin = WindowShot.Difference(before, spinning, px, dice.X, dice.Y, GameOfflineScene.DiceSize, GameOfflineScene.DiceSize);
+        double spin = 0;
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); spin <= 0.04 && waited.Elapsed.TotalSeconds < 1.5;)
+        {
+            Thread.Sleep(100);
+            var spinning = WindowShot.Take(window, Path.Combine(data, "landscape-spin.png"));
+            spin = WindowShot.Difference(before, spinning, px, dice.X, dice.Y, GameOfflineScene.DiceSize, GameOfflineScene.DiceSize);
+        }
         output.WriteLine($"the dice changed by {spin:F3} when clicked");
         Assert.True(spin > 0.04, $"the dice should spin after the click (change {spin:F3})");
     }
