@@ -7,6 +7,7 @@ namespace Ludo.Desktop.Tests.Audio;
 /// Plays through the real MonoGame backend into OpenAL Soft's wave writer (mono, 16-bit, at the
 /// clips' own rate so nothing is resampled) and checks what came out, step by step.
 /// </summary>
+[Collection(Ludo.Desktop.Tests.Audio.SoundCaptureCollection.Name)]
 public sealed class WaveCaptureTests(ITestOutputHelper output)
 {
     // OpenAL mixes in periods of some tens of milliseconds, so each step lands a little early or

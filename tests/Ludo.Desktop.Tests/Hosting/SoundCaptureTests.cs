@@ -10,6 +10,7 @@ using Xunit.Abstractions;
 namespace Ludo.Desktop.Tests.Hosting;
 
 /// <summary>The real program's sound, recorded with OpenAL Soft's wave writer.</summary>
+[Collection(Ludo.Desktop.Tests.Audio.SoundCaptureCollection.Name)]
 public sealed class SoundCaptureTests(ITestOutputHelper output)
 {
     // Canvas points of the controls, from the login, name, menu, stake, shop and logout layouts.
