@@ -1,0 +1,176 @@
+using System.Collections.Concurrent;
+using Ludo.Rooms;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Ludo.Server;
+
+/// <summary>
+/// This node's end of every room it has clients in. It holds a lease on each such room's events,
+/// renewed every second, and hands them on to the room's clients here, steps strictly in order:
+/// a gap (a room rebuilt on another node, a message overtaken) is filled from the room before
+/// anything after it goes out. Nothing of one room reaches a client that did not join it.
+/// </summary>
+public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
+{
+    private static readonly TimeSpan RenewEvery = TimeSpan.FromSeconds(1);
+
+    private readonly IGrainFactory _grains;
+    private readonly IHubContext<RoomHub> _hub;
+    private readonly ILogger<RoomRelay> _log;
+    private readonly ConcurrentDictionary<string, Link> _links = new();
+    private IRoomObserver? _self;
+    private Timer? _renew;
+
+    public RoomRelay(IGrainFactory grains, IHubContext<RoomHub> hub, ILogger<RoomRelay> log)
+    {
+        _grains = grains;
+        _hub = hub;
+        _log = log;
+    }
+
+    private IRoomObserver Self => _self ??= _grains.CreateObjectReference<IRoomObserver>(this);
+
+    /// <summary>A connection of this node joined a room; its lease starts with the first.</summary>
+    public async Task Attach(string code, long knownStep)
+    {
+        var link = _links.GetOrAdd(code, _ => new Link());
+        bool first;
+        lock (link)
+        {
+            first = link.Connections++ == 0;
+            if (first)
+                link.LastStep = Math.Max(link.LastStep, knownStep);
+        }
+        if (first)
+            await Renew(code, link);
+    }
+
+    public async Task Detach(string code)
+    {
+        if (!_links.TryGetValue(code, out var link))
+            return;
+        bool last;
+        lock (link)
+            last = --link.Connections == 0;
+        if (!last)
+            return;
+        _links.TryRemove(code, out _);
+        try
+        {
+            await _grains.GetGrain<IRoomGrain>(code).Unsubscribe(Self);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The lease runs out by itself.
+        }
+    }
+
+    public Task OnEvents(string code, RoomEvent[] events)
+    {
+        if (_links.TryGetValue(code, out var link))
+            _ = Forward(code, link, events, fromRoom: false);
+        return Task.CompletedTask;
+    }
+
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        _renew = new Timer(_ => _ = RenewAll(), null, RenewEvery, RenewEvery);
+        return Task.CompletedTask;
+    }
+
+    public Task StopAsync(CancellationToken cancellationToken)
+    {
+        _renew?.Dispose();
+        return Task.CompletedTask;
+    }
+
+    public void Dispose() => _renew?.Dispose();
+
+    private async Task RenewAll()
+    {
+        foreach (var (code, link) in _links)
+            await Renew(code, link);
+    }
+
+    private async Task Renew(string code, Link link)
+    {
+        try
+        {
+            long after;
+            lock (link)
+                after = link.LastStep;
+            var sync = await _grains.GetGrain<IRoomGrain>(code).Subscribe(Self, after);
+            var events = sync.Room is null ? sync.Steps : [.. sync.Steps, new RoomEvent(RoomEventKind.Room, Room: sync.Room)];
+            await Forward(code, link, events, fromRoom: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A room on a node that just went is rebuilt elsewhere; the next renewal finds it.
+            _log.LogDebug("Room {Code}: lease not renewed ({Error})", code, e.GetType().Name);
+        }
+    }
+
+    private async Task Forward(string code, Link link, RoomEvent[] events, bool fromRoom)
+    {
+        await link.Gate.WaitAsync();
+        try
+        {
+            foreach (var e in events)
+            {
+                if (e.Kind == RoomEventKind.Step)
+                {
+                    if (e.Seq <= link.LastStep)
+                        continue;
+                    if (e.Seq != link.LastStep + 1)
+                    {
+                        if (!fromRoom)
+                            await FillGap(code, link);
+                        if (e.Seq != link.LastStep + 1)
+                            continue;
+                    }
+                    link.LastStep = e.Seq;
+                }
+                else if (e.Kind == RoomEventKind.Room)
+                {
+                    if (e.Room is null || e.Room.Version <= link.LastVersion)
+                        continue;
+                    link.LastVersion = e.Room.Version;
+                }
+                await _hub.Clients.Group(code).SendAsync(RoomProtocol.EventMethod, e);
+            }
+        }
+        finally
+        {
+            link.Gate.Release();
+        }
+    }
+
+    private async Task FillGap(string code, Link link)
+    {
+        try
+        {
+            var sync = await _grains.GetGrain<IRoomGrain>(code).Subscribe(Self, link.LastStep);
+            foreach (var e in sync.Steps)
+            {
+                if (e.Seq != link.LastStep + 1)
+                    continue;
+                link.LastStep = e.Seq;
+                await _hub.Clients.Group(code).SendAsync(RoomProtocol.EventMethod, e);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogDebug("Room {Code}: gap not filled ({Error})", code, e.GetType().Name);
+        }
+    }
+
+    private sealed class Link
+    {
+        public readonly SemaphoreSlim Gate = new(1, 1);
+        public int Connections;
+        public long LastStep;
+        public long LastVersion;
+    }
+}

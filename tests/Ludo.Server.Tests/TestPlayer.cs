@@ -1,0 +1,163 @@
+using System.Threading.Channels;
+using Ludo.Rooms;
+using Ludo.Rules;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Ludo.Server.Tests;
+
+/// <summary>
+/// A client of the room server over a real SignalR connection: it follows the room's steps on a
+/// match of its own and, when asked to play, rolls and picks by the computer's order on its turns.
+/// </summary>
+public sealed class TestPlayer : IAsyncDisposable
+{
+    private readonly Channel<RoomEvent> _events = Channel.CreateUnbounded<RoomEvent>();
+    private long _sequence;
+
+    private TestPlayer(HubConnection connection, string name)
+    {
+        Connection = connection;
+        Name = name;
+        connection.On<RoomEvent>(RoomProtocol.EventMethod, e => _events.Writer.TryWrite(e));
+    }
+
+    public HubConnection Connection { get; }
+
+    public string Name { get; }
+
+    public string PlayerValue { get; init; } = CommittedDice.NewPlayerValue();
+
+    public int Seat { get; private set; }
+
+    public string Token { get; private set; } = "";
+
+    public string Code { get; private set; } = "";
+
+    public MatchMirror? Mirror { get; private set; }
+
+    public RoomView? Room { get; private set; }
+
+    /// <summary>Every event received, in order, rooms and chat included.</summary>
+    public List<RoomEvent> Seen { get; } = [];
+
+    public List<string> Faults { get; } = [];
+
+    public static async Task<TestPlayer> Connect(string url, string name)
+    {
+        var connection = new HubConnectionBuilder().WithUrl(url + RoomProtocol.HubPath).Build();
+        await connection.StartAsync();
+        return new TestPlayer(connection, name);
+    }
+
+    public async Task<JoinReply> Create(int seats)
+    {
+        var reply = await Connection.InvokeAsync<JoinReply>(RoomProtocol.CreateRoom, new CreateRoomRequest(Name, seats, PlayerValue));
+        Take(reply);
+        return reply;
+    }
+
+    public async Task<JoinReply> Join(string code)
+    {
+        var reply = await Connection.InvokeAsync<JoinReply>(RoomProtocol.JoinRoom, new JoinRoomRequest(code, Name, PlayerValue));
+        Take(reply);
+        return reply;
+    }
+
+    public async Task<JoinReply> Rejoin(string code, string token)
+    {
+        var reply = await Connection.InvokeAsync<JoinReply>(RoomProtocol.Rejoin, new RejoinRequest(code, token, Mirror?.LastStep ?? 0));
+        Take(reply);
+        return reply;
+    }
+
+    public Task<IntentReply> Send(IntentKind kind, int pawn = -1, ChatLine? chat = null, int[]? computers = null) =>
+        SendRaw(new Intent(Code, Token, ++_sequence, kind, pawn, chat, computers));
+
+    public Task<IntentReply> SendRaw(Intent intent) => Connection.InvokeAsync<IntentReply>(RoomProtocol.Send, intent);
+
+    public long Sequence => _sequence;
+
+    /// <summary>Takes over another player's place: its room, seat, token and last sequence number.</summary>
+    public void Adopt(TestPlayer other)
+    {
+        Code = other.Code;
+        Token = other.Token;
+        Seat = other.Seat;
+        _sequence = other._sequence;
+        Mirror = other.Mirror;
+    }
+
+    /// <summary>Reads events until the match ends, playing this seat's turns; the steps it saw.</summary>
+    public async Task PlayToEnd(CancellationToken cancel, bool play = true)
+    {
+        while (Mirror is not { Ended: true })
+        {
+            var e = await _events.Reader.ReadAsync(cancel);
+            await Handle(e, play);
+        }
+    }
+
+    /// <summary>Reads events until one matches, applying steps as they come.</summary>
+    public async Task<RoomEvent> WaitFor(Func<RoomEvent, bool> match, CancellationToken cancel, bool play = false)
+    {
+        while (true)
+        {
+            var e = await _events.Reader.ReadAsync(cancel);
+            await Handle(e, play);
+            if (match(e))
+                return e;
+        }
+    }
+
+    /// <summary>Events that have arrived and not been read, without waiting.</summary>
+    public List<RoomEvent> Drain()
+    {
+        var list = new List<RoomEvent>();
+        while (_events.Reader.TryRead(out var e))
+            list.Add(e);
+        return list;
+    }
+
+    private async Task Handle(RoomEvent e, bool play)
+    {
+        Seen.Add(e);
+        if (e.Kind == RoomEventKind.Room && e.Room is { } room && (Room is null || room.Version >= Room.Version))
+            Room = room;
+        if (e.Kind != RoomEventKind.Step || Mirror is null || e.Seq <= Mirror.LastStep)
+            return;
+        if (Mirror.Apply(e) is { } fault)
+        {
+            Faults.Add(fault);
+            return;
+        }
+        if (!play || e.Turn != Seat || Mirror.Ended)
+            return;
+        IntentReply reply;
+        if (e.Waiting == TurnWait.Roll)
+            reply = await Send(IntentKind.Roll);
+        else if (e.Waiting == TurnWait.Move)
+            reply = await Send(IntentKind.Move, ComputerPlayer.Choose(Mirror.State, Seat));
+        else
+            return;
+        if (!reply.Ok)
+            Faults.Add($"{Name}: {reply.Error}");
+    }
+
+    private void Take(JoinReply reply)
+    {
+        if (!reply.Ok)
+            return;
+        Seat = reply.Seat;
+        Token = reply.SeatToken!;
+        Room = reply.Room;
+        Code = reply.Room!.Code;
+        Mirror ??= new MatchMirror(reply.Room.Seats);
+        foreach (var step in reply.Steps ?? [])
+        {
+            if (step.Seq > Mirror.LastStep && Mirror.Apply(step) is { } fault)
+                Faults.Add(fault);
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
+}
