@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Ludo.Rooms;
 
 /// <summary>Opens a room of 2 to 4 seats; the creator takes seat 1.</summary>
@@ -6,7 +8,15 @@ public sealed record CreateRoomRequest(string Name, int Seats, string PlayerValu
 public sealed record JoinRoomRequest(string Code, string Name, string PlayerValue);
 
 /// <summary>Back into a seat after a drop: the room as it is and every step after <paramref name="AfterStep"/>.</summary>
-public sealed record RejoinRequest(string Code, string SeatToken, long AfterStep);
+public sealed record RejoinRequest(string Code, string SeatToken, long AfterStep)
+{
+    // Records print every member; a seat token must never reach a log line.
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append($"Code = {Code}, SeatToken = (hidden), AfterStep = {AfterStep}");
+        return true;
+    }
+}
 
 public enum IntentKind
 {
@@ -23,7 +33,14 @@ public enum IntentKind
 /// What a player asks of the room. Every intent carries the seat token and a sequence number
 /// that grows by one per intent of that seat, so an intent sent twice is applied once.
 /// </summary>
-public sealed record Intent(string Code, string SeatToken, long Sequence, IntentKind Kind, int Pawn = -1, ChatLine? Chat = null, int[]? ComputerSeats = null);
+public sealed record Intent(string Code, string SeatToken, long Sequence, IntentKind Kind, int Pawn = -1, ChatLine? Chat = null, int[]? ComputerSeats = null)
+{
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append($"Code = {Code}, SeatToken = (hidden), Sequence = {Sequence}, Kind = {Kind}, Pawn = {Pawn}, Chat = {Chat}");
+        return true;
+    }
+}
 
 public enum ChatKind
 {
@@ -46,6 +63,12 @@ public sealed record IntentReply(bool Ok, string? Error = null, bool Duplicate =
 public sealed record JoinReply(bool Ok, string? Error = null, int Seat = 0, string? SeatToken = null, RoomView? Room = null, RoomEvent[]? Steps = null, string[]? Nodes = null)
 {
     public static JoinReply Refused(string why) => new(false, why);
+
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append($"Ok = {Ok}, Error = {Error}, Seat = {Seat}, SeatToken = (hidden), Room = {Room?.Code}, Steps = {Steps?.Length}");
+        return true;
+    }
 }
 
 public enum RoomPhase

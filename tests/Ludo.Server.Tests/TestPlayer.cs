@@ -77,6 +77,9 @@ public sealed class TestPlayer : IAsyncDisposable
 
     public long Sequence => _sequence;
 
+    /// <summary>Takes the next sequence number for an intent sent by hand.</summary>
+    public long NextSequence() => ++_sequence;
+
     /// <summary>Takes over another player's place: its room, seat, token and last sequence number.</summary>
     public void Adopt(TestPlayer other)
     {
