@@ -19,5 +19,5 @@ catch (ArgumentException e)
 await using var node = RoomServer.Build(options);
 await node.StartAsync();
 Console.WriteLine($"ludo-server: rooms at {node.Url}{Ludo.Rooms.RoomProtocol.HubPath}" + (options.Redis is null ? " (one node, rooms in memory)" : " (clustered through Redis)"));
-await node.RunAsync();
+await node.WaitForShutdownAsync();
 return 0;

@@ -230,7 +230,9 @@ public sealed partial class RoomGrain
         try
         {
             Directory.CreateDirectory(dir);
-            await File.WriteAllTextAsync(Path.Combine(dir, _code + ".trace"), await Trace());
+            string path = Path.Combine(dir, _code + ".trace");
+            await File.WriteAllTextAsync(path + ".part", await Trace());
+            File.Move(path + ".part", path, overwrite: true);
         }
         catch (IOException e)
         {

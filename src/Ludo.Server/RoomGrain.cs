@@ -11,8 +11,10 @@ namespace Ludo.Server;
 /// the turn and the rules, applies it, stores itself and sends the steps to every node with
 /// clients in the room. Turns the seat does not play in time, and seats played by the computer or
 /// away, are played by the room on its timer. Every change is stored before it is sent, so a room
-/// rebuilt on another node carries on from exactly the last step anyone saw.
+/// rebuilt on another node carries on from exactly the last step anyone saw. A room lives on the
+/// node its creator reached, which is the nearest node to at least one of its players.
 /// </summary>
+[Orleans.Placement.PreferLocalPlacement]
 public sealed partial class RoomGrain : Grain, IRoomGrain
 {
     public const string StorageName = "rooms";
@@ -218,7 +220,7 @@ public sealed partial class RoomGrain : Grain, IRoomGrain
         {
             var match = new MatchState(MatchSetup.PassAndPlay(R.Seats)) { Recorder = new TraceWriter(text) };
             var dice = new CommittedDiceSource(R.Seed, _code, R.PlayerValues);
-            foreach (char c in R.Decisions)
+            foreach (char c in _decisions.ToString())
                 Replay(match, ref dice, c);
         }
         return Task.FromResult(text.ToString());

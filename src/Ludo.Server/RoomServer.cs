@@ -90,6 +90,8 @@ public static class RoomServer
         var app = builder.Build();
         app.MapHub<RoomHub>(RoomProtocol.HubPath, o => o.Transports = HttpTransportType.WebSockets | HttpTransportType.LongPolling);
         app.MapGet("/", () => "Ludo room server");
+        // The live nodes, for a client that lost its own and for anyone checking the cluster.
+        app.MapGet("/nodes", (NodeDirectory nodes) => string.Join('\n', nodes.Addresses()));
         return new RoomNode(app, url);
     }
 
@@ -114,7 +116,7 @@ public sealed class RoomNode(WebApplication app, string url) : IAsyncDisposable
 
     public Task StopAsync(CancellationToken cancellationToken = default) => app.StopAsync(cancellationToken);
 
-    public Task RunAsync() => app.RunAsync();
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {

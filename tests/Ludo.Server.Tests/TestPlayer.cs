@@ -14,14 +14,24 @@ public sealed class TestPlayer : IAsyncDisposable
     private readonly Channel<RoomEvent> _events = Channel.CreateUnbounded<RoomEvent>();
     private long _sequence;
 
-    private TestPlayer(HubConnection connection, string name)
+    private TestPlayer(HubConnection connection, string name, string url)
     {
         Connection = connection;
         Name = name;
-        connection.On<RoomEvent>(RoomProtocol.EventMethod, e => _events.Writer.TryWrite(e));
+        Url = url;
+        Listen(connection);
     }
 
-    public HubConnection Connection { get; }
+    public HubConnection Connection { get; private set; }
+
+    /// <summary>The node this player is connected to.</summary>
+    public string Url { get; private set; }
+
+    /// <summary>The cluster's nodes as the last join named them.</summary>
+    public string[] Nodes { get; private set; } = [];
+
+    /// <summary>Set when a turn's intent failed with the connection and was sent again after a rejoin.</summary>
+    public int Resent { get; private set; }
 
     public string Name { get; }
 
@@ -46,8 +56,45 @@ public sealed class TestPlayer : IAsyncDisposable
     {
         var connection = new HubConnectionBuilder().WithUrl(url + RoomProtocol.HubPath).Build();
         await connection.StartAsync();
-        return new TestPlayer(connection, name);
+        return new TestPlayer(connection, name, url);
     }
+
+    /// <summary>Back into the seat through another node of the cluster (or the same one), as a dropped client does.</summary>
+    public async Task Reconnect(CancellationToken cancel)
+    {
+        var candidates = Nodes.Where(n => n != Url).Append(Url).ToArray();
+        for (int round = 0; ; round++)
+        {
+            foreach (var url in candidates)
+            {
+                cancel.ThrowIfCancellationRequested();
+                var connection = new HubConnectionBuilder().WithUrl(url + RoomProtocol.HubPath).Build();
+                Listen(connection);
+                try
+                {
+                    await connection.StartAsync(cancel);
+                    var reply = await connection.InvokeAsync<JoinReply>(RoomProtocol.Rejoin, new RejoinRequest(Code, Token, Mirror?.LastStep ?? 0), cancel);
+                    if (reply.Ok)
+                    {
+                        await Connection.DisposeAsync();
+                        Connection = connection;
+                        Url = url;
+                        Take(reply);
+                        return;
+                    }
+                    Faults.Add($"{Name}: rejoin refused: {reply.Error}");
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                }
+                await connection.DisposeAsync();
+            }
+            await Task.Delay(200, cancel);
+        }
+    }
+
+    private void Listen(HubConnection connection) =>
+        connection.On<RoomEvent>(RoomProtocol.EventMethod, e => _events.Writer.TryWrite(e));
 
     public async Task<JoinReply> Create(int seats)
     {
@@ -95,7 +142,24 @@ public sealed class TestPlayer : IAsyncDisposable
     {
         while (Mirror is not { Ended: true })
         {
-            var e = await _events.Reader.ReadAsync(cancel);
+            RoomEvent e;
+            if (Connection.State == HubConnectionState.Disconnected && !_events.Reader.TryPeek(out _))
+            {
+                await Reconnect(cancel);
+                continue;
+            }
+            using (var wait = CancellationTokenSource.CreateLinkedTokenSource(cancel))
+            {
+                wait.CancelAfter(TimeSpan.FromSeconds(1));
+                try
+                {
+                    e = await _events.Reader.ReadAsync(wait.Token);
+                }
+                catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+                {
+                    continue;
+                }
+            }
             await Handle(e, play);
         }
     }
@@ -135,13 +199,25 @@ public sealed class TestPlayer : IAsyncDisposable
         }
         if (!play || e.Turn != Seat || Mirror.Ended)
             return;
-        IntentReply reply;
+        Intent intent;
         if (e.Waiting == TurnWait.Roll)
-            reply = await Send(IntentKind.Roll);
+            intent = new Intent(Code, Token, ++_sequence, IntentKind.Roll);
         else if (e.Waiting == TurnWait.Move)
-            reply = await Send(IntentKind.Move, ComputerPlayer.Choose(Mirror.State, Seat));
+            intent = new Intent(Code, Token, ++_sequence, IntentKind.Move, ComputerPlayer.Choose(Mirror.State, Seat));
         else
             return;
+        IntentReply reply;
+        try
+        {
+            reply = await SendRaw(intent);
+        }
+        catch (Exception x) when (x is not OperationCanceledException)
+        {
+            // The node went with the intent in flight: the same intent again, through another node.
+            await Reconnect(CancellationToken.None);
+            Resent++;
+            reply = await SendRaw(intent);
+        }
         if (!reply.Ok)
             Faults.Add($"{Name}: {reply.Error}");
     }
@@ -152,6 +228,7 @@ public sealed class TestPlayer : IAsyncDisposable
             return;
         Seat = reply.Seat;
         Token = reply.SeatToken!;
+        Nodes = reply.Nodes ?? Nodes;
         Room = reply.Room;
         Code = reply.Room!.Code;
         Mirror ??= new MatchMirror(reply.Room.Seats);
