@@ -122,6 +122,7 @@ public sealed class RoomHub(IGrainFactory grains, RoomRelay relay, NodeDirectory
         await Groups.AddToGroupAsync(Context.ConnectionId, code);
         long known = reply.Steps is { Length: > 0 } steps ? steps[^1].Seq : 0;
         await relay.Attach(code, known);
+        await relay.CatchUp(code, known, Context.ConnectionId);
         return reply with { Nodes = nodes.Addresses() };
     }
 

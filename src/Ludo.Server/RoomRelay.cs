@@ -47,6 +47,24 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
             await Renew(code, link);
     }
 
+    /// <summary>
+    /// Sends one connection the steps after <paramref name="knownStep"/> that the room made while the
+    /// connection was being added to the room's group: those went out before it could hear them.
+    /// </summary>
+    public async Task CatchUp(string code, long knownStep, string connectionId)
+    {
+        try
+        {
+            var sync = await _grains.GetGrain<IRoomGrain>(code).Subscribe(Self, knownStep);
+            foreach (var e in sync.Steps)
+                await _hub.Clients.Client(connectionId).SendAsync(RoomProtocol.EventMethod, e);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.LogDebug("Room {Code}: no catch-up ({Error})", code, e.GetType().Name);
+        }
+    }
+
     public async Task Detach(string code)
     {
         if (!_links.TryGetValue(code, out var link))
