@@ -23,6 +23,9 @@ public sealed class GameServices
     public required IWebFetcher Web { get; init; }
     public required IPushKit Push { get; init; }
     public GameConfig Config { get; init; } = new();
+
+    /// <summary>Room servers for playing with friends; without it the mode says it is not available.</summary>
+    public IRoomService? Rooms { get; init; }
 }
 
 /// <summary>Puts the game into a host: its services and its two scenes.</summary>
@@ -48,6 +51,8 @@ public static class LudoGame
         s.Set(services.Config);
         s.Set(new MatchSettings());
         s.Set(new DebugLines());
+        if (services.Rooms is not null)
+            s.Set(services.Rooms);
         host.Scenes.Register(SceneNames.Launcher, LauncherScene.Build);
         host.Scenes.Register(SceneNames.GameOffline, GameOfflineScene.Build);
     }

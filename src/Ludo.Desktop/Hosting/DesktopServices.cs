@@ -21,6 +21,7 @@ internal sealed class DesktopServices : IDisposable
         Ads = new LocalAdsKit(log, network, host);
         Clipboard = new SdlClipboard(log);
         var signIn = new LocalSignInKit(dataDir, log, Toast);
+        Rooms = new SignalRRoomService(log);
         Game = new GameServices
         {
             Prefs = prefs,
@@ -38,6 +39,7 @@ internal sealed class DesktopServices : IDisposable
             Web = new AccountPictureFetcher(new HttpWebFetcher(log), signIn, log),
             Push = new LocalPushKit(log),
             Config = ConfigFile.Load(dataDir, log),
+            Rooms = Rooms,
         };
     }
 
@@ -55,10 +57,13 @@ internal sealed class DesktopServices : IDisposable
 
     public LocalAdsKit Ads { get; }
 
+    public SignalRRoomService Rooms { get; }
+
     public void Dispose()
     {
         Radio.Dispose();
         RadioSink.Dispose();
         Ads.Dispose();
+        Rooms.Dispose();
     }
 }

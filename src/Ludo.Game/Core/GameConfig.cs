@@ -25,4 +25,8 @@ public sealed class GameConfig
     public string SharePictureUrl { get; init; } = "https://zorblat.example/ludo/share.png";
 
     public string IosLink { get; init; } = "https://zorblat.example/ludo/ios";
+
+    /// <summary>The room server for playing with friends (config.json "roomServer"); empty for the
+    /// one this game runs itself. The setting in the friends panel overrides it.</summary>
+    public string RoomServer { get; init; } = "";
 }

@@ -35,6 +35,9 @@ public static class PrefKeys
 
     public const string PlayerName = "PlayerName";
 
+    /// <summary>The room server for playing with friends; empty for the one this game runs itself.</summary>
+    public const string RoomServer = "RoomServer";
+
     public const string BgBuought = "BgBuought";
     public const string BoardBuought = "BoardBuought";
     public const string PawnBuought = "PawnBuought";

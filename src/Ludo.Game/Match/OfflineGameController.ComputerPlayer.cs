@@ -57,6 +57,7 @@ public sealed partial class OfflineGameController
     {
         MyAutoPlaybool = false;
         AutoPlayPanel?.SetActive(false);
+        Driver?.AutoPlayOff();
     }
 
     /// <summary>The fixed pawn choice order for the seat of <paramref name="pawns"/>: the rules pick, the pawn moves.</summary>

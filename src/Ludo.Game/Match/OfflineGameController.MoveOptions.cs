@@ -10,11 +10,13 @@ public sealed partial class OfflineGameController
     {
         var offer = State.OfferMoves();
         ShowOffers();
-        if (offer.Passes)
+        if (offer.Passes && Driver is null)
             StartTurnChange();
         if (offer.MovedByItself)
             PawnOf(offer.LoneMove.Pawn).ShowMove(offer.LoneMove);
-        if (offer.HandsOver)
+        if (Driver is { } driver)
+            driver.Offered(offer);
+        else if (offer.HandsOver)
             HandOver();
     }
 

@@ -18,6 +18,23 @@ public sealed partial class OfflineGameController
     {
         if (val < 0 || val >= Dice.Count)
             return;
+        if (Driver is { } driver)
+        {
+            driver.DicePressed(val);
+            return;
+        }
+        Roll(val, null);
+    }
+
+    /// <summary>Shows a roll the driver's room made: the same spin and result as a roll of this table.</summary>
+    public void ShowRoll(int val, int value)
+    {
+        if (val >= 0 && val < Dice.Count)
+            Roll(val, value);
+    }
+
+    private void Roll(int val, int? given)
+    {
         DisableAllTimers();
         StopAllSequences();
         var dice = Dice[val];
@@ -26,7 +43,7 @@ public sealed partial class OfflineGameController
         dice.FaceImage.SceneObject.SetActive(false);
         dice.SpinImage.SetActive(true);
         dice.SpinAnimation.Play(DiceObject.SpinState);
-        int value = Random.Range(1, 7);
+        int value = given ?? Random.Range(1, 7);
         State.TryRoll(val, value);
         RollsMade++;
         audiomanager?.DiceRoll();
@@ -47,6 +64,9 @@ public sealed partial class OfflineGameController
 
     public IEnumerator<Wait> changeTurnDelay()
     {
+        // A driven match passes the turn when its room says so.
+        if (Driver is not null)
+            yield break;
         yield return Wait.Seconds(TurnChangeSeconds);
         if (State.PassTurn() == 0)
             yield break;

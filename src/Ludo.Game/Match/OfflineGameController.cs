@@ -109,6 +109,9 @@ public sealed partial class OfflineGameController : GameBehaviour
     /// <summary>The match itself: the rules decide, this scene shows what they decided.</summary>
     public MatchState State { get; } = new();
 
+    /// <summary>Plays the match in place of this table's own turns (a room on a server), when set.</summary>
+    public IMatchDriver? Driver { get; set; }
+
     /// <summary>Every step of this match, in order.</summary>
     public MatchRecord Record { get; private set; } = MatchRecord.For(MatchSetup.PassAndPlay(4));
 
@@ -192,6 +195,11 @@ public sealed partial class OfflineGameController : GameBehaviour
     public void startGame()
     {
         LayOutSeats();
+        if (Driver is { } driver)
+        {
+            driver.BeginTurn();
+            return;
+        }
         if (!isbot)
         {
             BeginPassAndPlayTurn();

@@ -111,7 +111,13 @@ public sealed class PawnController : GameBehaviour
     }
 
     /// <summary>Carries out the current roll for this pawn, or does nothing if it may not move.</summary>
-    public void MakePawnMove() => TryMove();
+    public void MakePawnMove()
+    {
+        if (offlinegamecontroller?.Driver is { } driver)
+            driver.PawnPressed(RulesPawn);
+        else
+            TryMove();
+    }
 
     /// <summary>The move, reporting whether the rules made one.</summary>
     internal bool TryMove()
@@ -267,6 +273,13 @@ public sealed class PawnController : GameBehaviour
 
     private void Win(OfflineGameController c)
     {
+        if (c.Driver is { } driver)
+        {
+            // A room's match pays nothing: coins live on this machine, which no server can trust.
+            _gameGuiControllerOffline?.FinishPanel?.SetActive(true);
+            driver.Won(c.PlayerTurnNum);
+            return;
+        }
         LogDebug("My player Win :" + c.PlayerTurnNum.ToString(CultureInfo.InvariantCulture));
         var screen = _gameGuiControllerOffline;
         screen?.FinishPanel?.SetActive(true);
