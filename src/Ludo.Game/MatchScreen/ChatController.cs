@@ -37,6 +37,9 @@ public sealed class ChatController : GameBehaviour
     public Picture? otheremogiImage;
     public int rand;
 
+    /// <summary>Carries the player's messages to real players instead of drawing the simulated opponent's replies, when set.</summary>
+    public IChatRelay? Relay;
+
     protected override void Start()
     {
         audiomanger = FindObjectOfType<AudioManager>();
@@ -87,7 +90,10 @@ public sealed class ChatController : GameBehaviour
         audiomanger?.MessageSendplay();
         TextChatPanel?.SetActive(false);
         ShowMine(message);
-        StartSequence(OtherMessageRandom(TextKind));
+        if (Relay is not null)
+            Relay.Canned(num);
+        else
+            StartSequence(OtherMessageRandom(TextKind));
     }
 
     public void emogiButtonClicked(int num)
@@ -103,7 +109,10 @@ public sealed class ChatController : GameBehaviour
             myemogiImage.SceneObject.SetActive(true);
             myemogiImage.Sprite = emoji;
         }
-        StartSequence(OtherMessageRandom(EmojiKind));
+        if (Relay is not null)
+            Relay.Emoji(num);
+        else
+            StartSequence(OtherMessageRandom(EmojiKind));
     }
 
     public void chatkeyboardbtnsendclicked()
@@ -119,7 +128,10 @@ public sealed class ChatController : GameBehaviour
         TextChatPanel?.SetActive(false);
         // The field keeps its text until the text panel is opened again.
         ShowMine(typed);
-        StartSequence(OtherMessageRandom(TextKind));
+        if (Relay is not null)
+            Relay.Typed(typed);
+        else
+            StartSequence(OtherMessageRandom(TextKind));
     }
 
     public IEnumerator<Wait> OtherMessageRandom(string val)
@@ -157,6 +169,23 @@ public sealed class ChatController : GameBehaviour
             StartSequence(OtherMessageRandom(EmojiKind));
         }
     }
+
+    /// <summary>A real player's message in the other bubble: text, or emoji <paramref name="emoji"/> when it is 0 or more.</summary>
+    public void ShowOther(string? text, int emoji = -1)
+    {
+        audiomanger?.otherMessageSendplay();
+        otherchatox?.SetActive(true);
+        bool isEmoji = emoji >= 0;
+        otherchattext?.SceneObject.SetActive(!isEmoji);
+        otheremogiImage?.SceneObject.SetActive(isEmoji);
+        if (!isEmoji && otherchattext is not null)
+            otherchattext.Text = text ?? "";
+        if (isEmoji && otheremogiImage is not null && Emoji(emoji) is { } picture)
+            otheremogiImage.Sprite = picture;
+    }
+
+    /// <summary>The text of canned message <paramref name="i"/>, or null.</summary>
+    public string? CannedText(int i) => CannedMessage(i);
 
     private void ShowMine(string message)
     {

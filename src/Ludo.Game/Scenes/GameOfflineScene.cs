@@ -83,6 +83,7 @@ public static partial class GameOfflineScene
         };
         BuildPlayerPanels(parts);
         BuildChat(parts);
+        BuildRoom(parts);
     }
 
     private static AudioManager BuildAudio(GameHost host)

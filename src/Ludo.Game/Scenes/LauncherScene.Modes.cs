@@ -67,7 +67,7 @@ public static partial class LauncherScene
         Ui.Picture(computerFee, "Coin", "coin", -60, 0, 48, 48).RaycastTarget = false;
         Ui.Label(computerFee, "Text", "500", 22, -2, 110, 56, 36, Ui.TextDark);
 
-        var offline = Ui.Picture(panel, "NoInternet", "ui/pill/red", 0, 458, 560, 74, active: false).SceneObject;
+        var offline = Ui.Picture(panel, "NoInternet", "ui/pill/red", 0, -262, 560, 74, active: false).SceneObject;
         launcher.internetnotconnectedImage = offline;
         Ui.Picture(offline, "Icon", "icon/online", -230, 0, 56, 56).RaycastTarget = false;
         Ui.Label(offline, "Text", "No Internet Connection", 30, -2, 460, 64, 36);

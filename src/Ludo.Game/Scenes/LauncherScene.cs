@@ -80,6 +80,7 @@ public static partial class LauncherScene
         BuildRewardedVideo(parts);
         BuildFinder(parts);
         BuildComputerChooser(parts);
+        BuildFriends(parts);
 
         var banner = menu.Panel.AddComponent<MainMenuBanner>();
         banner.welcome = welcome;
