@@ -21,6 +21,8 @@ internal sealed record Options
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Bench { get; init; }
+    /// <summary>Game steps per frame: 1 is real time.</summary>
+    public int Speed { get; init; } = 1;
     public int? Simulate { get; init; }
     public string? Trace { get; init; }
     public bool Offline { get; init; }
@@ -42,6 +44,7 @@ internal static class CommandLine
           --frames N                    quit after N frames
           --screenshot PATH             save the last frame as PNG before quitting
           --bench                       uncapped frame rate; print frame figures on exit
+          --speed N                     run the game N times as fast as real time (1 to 16; tests, demos)
           --simulate N                  no window: play N matches by the computer logic (staked
                                         unless --mode and --players say otherwise)
           --trace FILE                  with --simulate: write every roll, move and turn to FILE
@@ -104,6 +107,12 @@ internal static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--speed":
+                    var speedText = Next();
+                    if (!int.TryParse(speedText, NumberStyles.None, CultureInfo.InvariantCulture, out int speed) || speed is < 1 or > 16)
+                        throw new OptionException($"option --speed: \"{speedText}\" is not a whole number from 1 to 16");
+                    o = o with { Speed = speed };
                     break;
                 case "--simulate":
                     o = o with { Simulate = Int(a, Next(), 1, 10_000_000) };

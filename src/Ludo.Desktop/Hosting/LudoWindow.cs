@@ -171,6 +171,9 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         CheckPlace();
         _host.Screen.HasFocus = IsActive;
         _host.Step();
+        // A sped-up run takes its extra game steps between the same frames, with no input between them.
+        for (int extra = 1; extra < _options.Speed; extra++)
+            _host.Step();
         UpdateCursor();
         _steps++;
         _services.Vibration.Update(_clock.Elapsed.TotalSeconds);

@@ -45,6 +45,9 @@ public sealed class FriendsMenu : GameBehaviour
 
     private RoomSession? Session => RoomSession.Of(Host);
 
+    /// <summary>Where the n-th seat row of the lobby stands; rows of seats not in play are left out.</summary>
+    public static float SeatRowY(int n) => -205 + n * 150;
+
     protected override void Start()
     {
         if (AddressField is not null)
@@ -206,12 +209,14 @@ public sealed class FriendsMenu : GameBehaviour
             CodeLabel.Text = RoomCode.Display(room.Code);
         bool creator = session.Seat == 1;
         bool full = true;
+        int shownRows = 0;
         for (int seat = 1; seat <= Board.Seats && seat <= SeatRows.Count; seat++)
         {
             var view = room.Players.FirstOrDefault(p => p.Seat == seat);
             SeatRows[seat - 1].SetActive(view is not null);
             if (view is null)
                 continue;
+            SeatRows[seat - 1].AnchoredPosition = new System.Numerics.Vector2(0, SeatRowY(shownRows++));
             bool open = view.Kind == SeatKind.Open;
             if (open && !_computer[seat])
                 full = false;

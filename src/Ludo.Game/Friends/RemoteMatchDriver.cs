@@ -47,6 +47,7 @@ public sealed class RemoteMatchDriver : GameBehaviour, IMatchDriver, IChatRelay
     private long _cuedStep = -1;
     private bool _sent;
     private int _winner;
+    private bool _checkLogged;
 
     private RoomSession? Session => _session ??= RoomSession.Of(Host);
 
@@ -89,7 +90,14 @@ public sealed class RemoteMatchDriver : GameBehaviour, IMatchDriver, IChatRelay
             Show(step, now);
         ShowRing();
         if (_winner != 0 && VerifyLabel is not null)
+        {
             VerifyLabel.Text = session.Check is { } check ? check.Summary : "Checking the dice...";
+            if (session.Check is { } done && !_checkLogged)
+            {
+                _checkLogged = true;
+                Debug.Log("dice check: " + done.Summary);
+            }
+        }
     }
 
     public void BeginTurn()

@@ -67,13 +67,12 @@ public static partial class LauncherScene
         for (int seat = 1; seat <= Board.Seats; seat++)
         {
             int s = seat;
-            var row = Ui.Picture(card, "Seat" + seat, "ui/pill/grey", 0, -205 + (seat - 1) * 150, 780, 130).SceneObject;
+            var row = Ui.Picture(card, "Seat" + seat, "ui/pill/grey", 0, FriendsMenu.SeatRowY(seat - 1), 780, 130).SceneObject;
             Ui.Picture(row, "Pawn", $"pawn/1/{s_pawnColours[seat - 1]}", -330, -4, 80, 100).RaycastTarget = false;
             var name = Ui.Label(row, "Name", FriendsMenu.WaitingText, -20, -2, 480, 100, 42, Ui.TextDark, TextAlign.Left);
             name.MinFontSize = 24;
             var toggle = Ui.Button(row, "Computer", 300, 0, 150, 80, "blue", onClick: () => friends.ToggleComputer(s));
             toggle.TargetGraphic!.Sprite = Ui.Art("ui/toggle/off", 150, 80);
-            Ui.Label(row, "ComputerCaption", "CPU", 300, 52, 150, 36, 26, Ui.TextDark).SceneObject.SetParent(toggle.SceneObject);
             friends.SeatRows.Add(row);
             friends.SeatNames.Add(name);
             friends.ComputerToggles.Add(toggle);

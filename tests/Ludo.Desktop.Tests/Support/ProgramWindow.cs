@@ -183,6 +183,15 @@ public sealed class ProgramWindow : IDisposable
         Thread.Sleep(60);
     }
 
+    /// <summary>A quick click, in one xdotool call: for tests that click many times. The button is
+    /// held for a few frames, so the press is not lost between two of them.</summary>
+    public void Tap(float canvasX, float canvasY)
+    {
+        var (x, y) = ToWindow(canvasX, canvasY);
+        Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+    }
+
     public void Key(string key)
     {
         Xdotool("key", "--window", WindowId, key);
