@@ -30,11 +30,11 @@ public sealed class FriendsWindowTests(ITestOutputHelper output)
         await using var server = RoomServer.Build(new RoomServerOptions
         {
             Port = 0,
-            Pace = new RoomPace { Scale = 0.1, TurnTime = TimeSpan.FromSeconds(60) },
+            Pace = new RoomPace { Scale = 0.05, TurnTime = TimeSpan.FromSeconds(60) },
         }, l => l.SetMinimumLevel(LogLevel.Warning));
         await server.StartAsync();
         string annData = Player("Ann", server.Url), boData = Player("Bo", server.Url);
-        string[] common = ["--speed", "8"];
+        string[] common = ["--speed", "16"];
         var env = new Dictionary<string, string?> { ["LUDO_VERBOSE"] = "1" };
         using var ann = ProgramWindow.Open(["--data-dir", annData, .. common], env);
         using var bo = ProgramWindow.Open(["--data-dir", boData, .. common], env);
@@ -59,43 +59,38 @@ public sealed class FriendsWindowTests(ITestOutputHelper output)
         output.WriteLine($"room {code} started after {clock.Elapsed.TotalSeconds:F1} s; pictures in {annData} and {boData}");
 
         // Each turn: the seat's own window clicks its dice, then the pawn the computer's order would pick.
+        // A click that lands before its table shows the turn is simply clicked again.
         var mirror = new MatchMirror(2);
         int clicks = 0;
-        var lastProgress = Stopwatch.StartNew();
-        long lastStep = 0;
+        var sinceStep = Stopwatch.StartNew();
+        var sinceClick = Stopwatch.StartNew();
+        bool clicked = false;
         while (!mirror.Ended)
         {
-            Assert.True(lastProgress.Elapsed < TimeSpan.FromSeconds(20), $"the match stopped at step {mirror.LastStep}");
-            foreach (var step in await watcher.Steps(mirror.LastStep))
+            Assert.True(sinceStep.Elapsed < TimeSpan.FromSeconds(20), $"the match stopped at step {mirror.LastStep}");
+            var steps = await watcher.Steps(mirror.LastStep);
+            foreach (var step in steps)
                 Assert.Null(mirror.Apply(step));
-            if (mirror.LastStep != lastStep)
+            if (steps.Length > 0)
             {
-                lastStep = mirror.LastStep;
-                lastProgress.Restart();
-                // Give the tables a moment to show the step before the next click lands.
-                await Task.Delay(90);
-                continue;
+                sinceStep.Restart();
+                clicked = false;
             }
             var last = watcher.Last;
-            if (last is null || mirror.Ended || last.Waiting == TurnWait.None)
+            bool due = !clicked ? sinceStep.ElapsedMilliseconds >= (last?.Waiting == TurnWait.Move ? 60 : 30) : sinceClick.ElapsedMilliseconds >= 400;
+            if (last is null || mirror.Ended || last.Waiting == TurnWait.None || !due)
             {
-                await Task.Delay(20);
+                await Task.Delay(10);
                 continue;
             }
             var window = last.Turn == 1 ? ann : bo;
-            if (last.Waiting == TurnWait.Roll)
-            {
-                var dice = Centre + GameOfflineScene.DiceCentre(last.Turn);
-                window.Tap(dice.X, dice.Y);
-            }
-            else
-            {
-                int pawn = ComputerPlayer.Choose(mirror.State, last.Turn);
-                var at = Centre + PawnPoint(mirror.State, pawn);
-                window.Tap(at.X, at.Y);
-            }
+            var at = last.Waiting == TurnWait.Roll
+                ? Centre + GameOfflineScene.DiceCentre(last.Turn)
+                : Centre + PawnPoint(mirror.State, ComputerPlayer.Choose(mirror.State, last.Turn));
+            window.Tap(at.X, at.Y);
             clicks++;
-            await Task.Delay(150);
+            clicked = true;
+            sinceClick.Restart();
         }
         output.WriteLine($"seat {mirror.State.Winner} won after {mirror.Rolls.Count} rolls and {clicks} clicks, {clock.Elapsed.TotalSeconds:F1} s in");
 

@@ -189,7 +189,7 @@ public sealed class ProgramWindow : IDisposable
     {
         var (x, y) = ToWindow(canvasX, canvasY);
         Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+            "mousedown", "1", "sleep", "0.03", "mouseup", "1");
     }
 
     public void Key(string key)
