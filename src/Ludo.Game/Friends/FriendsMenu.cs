@@ -240,10 +240,8 @@ public sealed class FriendsMenu : GameBehaviour
         if (session.Room is not { } room)
             return;
         _loading = true;
-        var settings = Settings;
-        settings.playercount = room.Seats;
-        settings.isbot = false;
-        settings.isOnlinneMode = false;
+        // The table of a room is laid out as pass-and-play's; the room decides who plays which seat.
+        Settings.ChoosePassAndPlay(room.Seats);
         LobbyPanel?.SetActive(false);
         FriendsPanel?.SetActive(false);
         Host.Scenes.LoadScene(SceneNames.GameOffline);
