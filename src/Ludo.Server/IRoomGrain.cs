@@ -17,8 +17,9 @@ public interface IRoomGrain : IGrainWithStringKey
 
     Task Dropped(int seat, string connectionId);
 
-    /// <summary>Takes (or renews) a node's lease on the room's events; the steps after <paramref name="afterStep"/> and the room now.</summary>
-    Task<RoomSync> Subscribe(IRoomObserver node, long afterStep);
+    /// <summary>Takes (or renews) a node's lease on the room's events; the steps after <paramref name="afterStep"/>,
+    /// and the room if it changed since <paramref name="knownVersion"/>.</summary>
+    Task<RoomSync> Subscribe(IRoomObserver node, long afterStep, long knownVersion = -1);
 
     Task Unsubscribe(IRoomObserver node);
 
@@ -34,4 +35,8 @@ public interface IRoomObserver : IGrainObserver
 }
 
 [GenerateSerializer]
-public sealed record RoomSync([property: Id(0)] RoomView? Room, [property: Id(1)] RoomEvent[] Steps);
+[Immutable]
+public sealed record RoomSync([property: Id(0)] RoomView? Room, [property: Id(1)] RoomEvent[] Steps, [property: Id(2)] bool Exists = true)
+{
+    public static readonly RoomSync Gone = new(null, [], Exists: false);
+}

@@ -19,7 +19,7 @@ public sealed partial class RoomGrain : Grain, IRoomGrain
 {
     public const string StorageName = "rooms";
 
-    private const long LeaseMs = 5_000;
+    private const long LeaseMs = 6_000;
 
     private readonly IPersistentState<RoomRecord> _stored;
     private readonly RoomServerOptions _options;
@@ -196,15 +196,15 @@ public sealed partial class RoomGrain : Grain, IRoomGrain
         StartSweep();
     }
 
-    public Task<RoomSync> Subscribe(IRoomObserver node, long afterStep)
+    public Task<RoomSync> Subscribe(IRoomObserver node, long afterStep, long knownVersion = -1)
     {
         if (!R.Created)
         {
             DeactivateOnIdle();
-            return Task.FromResult(new RoomSync(null, []));
+            return Task.FromResult(RoomSync.Gone);
         }
         _nodes[node] = Now + LeaseMs;
-        return Task.FromResult(new RoomSync(View(), StepsAfter(afterStep)));
+        return Task.FromResult(new RoomSync(R.Version > knownVersion ? View() : null, StepsAfter(afterStep)));
     }
 
     public Task Unsubscribe(IRoomObserver node)

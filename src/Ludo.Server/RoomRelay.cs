@@ -8,13 +8,13 @@ namespace Ludo.Server;
 
 /// <summary>
 /// This node's end of every room it has clients in. It holds a lease on each such room's events,
-/// renewed every second, and hands them on to the room's clients here, steps strictly in order:
+/// renewed every two seconds, and hands them on to the room's clients here, steps strictly in order:
 /// a gap (a room rebuilt on another node, a message overtaken) is filled from the room before
 /// anything after it goes out. Nothing of one room reaches a client that did not join it.
 /// </summary>
 public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
 {
-    private static readonly TimeSpan RenewEvery = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan RenewEvery = TimeSpan.FromSeconds(2);
 
     private readonly IGrainFactory _grains;
     private readonly IHubContext<RoomHub> _hub;
@@ -116,10 +116,10 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
     {
         try
         {
-            long after;
+            long after, version;
             lock (link)
-                after = link.LastStep;
-            var sync = await _grains.GetGrain<IRoomGrain>(code).Subscribe(Self, after);
+                (after, version) = (link.LastStep, link.LastVersion);
+            var sync = await _grains.GetGrain<IRoomGrain>(code).Subscribe(Self, after, version);
             var events = sync.Room is null ? sync.Steps : [.. sync.Steps, new RoomEvent(RoomEventKind.Room, Room: sync.Room)];
             await Forward(code, link, events, fromRoom: true);
         }

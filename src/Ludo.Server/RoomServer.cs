@@ -84,7 +84,11 @@ public static class RoomServer
                 silo.AddMemoryGrainStorage(RoomGrain.StorageName);
             }
             silo.Configure<SiloOptions>(o => o.SiloName = url);
-            silo.Services.AddSerializer(s => s.AddJsonSerializer(isSupported: t => t.Namespace == typeof(RoomEvent).Namespace));
+            silo.Services.AddSerializer(s =>
+            {
+                s.Services.AddSingleton<Orleans.Serialization.Cloning.IGeneralizedCopier, RoomContractCopier>();
+                s.AddJsonSerializer(isSupported: t => t.Assembly == typeof(RoomEvent).Assembly);
+            });
         });
 
         var app = builder.Build();
