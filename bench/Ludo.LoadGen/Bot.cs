@@ -40,6 +40,7 @@ internal sealed class Bot
 
     public long FirstStepAfterKill { get; private set; }
 
+
     public int LatenciesBeforeKill { get; private set; } = int.MaxValue;
 
     public bool EndedBeforeKill { get; private set; }
@@ -56,8 +57,11 @@ internal sealed class Bot
 
     public string PlayerValue { get; } = CommittedDice.NewPlayerValue();
 
-    /// <summary>Intent-to-step latencies in microseconds.</summary>
+    /// <summary>Intent-to-step latencies in microseconds, those of the warm-up left out.</summary>
     public List<int> Latencies { get; } = new(256);
+
+    /// <summary>Stopwatch ticks before which latencies are not kept: the start of every room at once, and the first calls of each code path.</summary>
+    public static long MeasureFrom = long.MaxValue;
 
     public int Faults { get; private set; }
 
@@ -126,7 +130,13 @@ internal sealed class Bot
             })
             .Build();
         c.ServerTimeout = TimeSpan.FromSeconds(30);
-        c.On<RoomEvent>(RoomProtocol.EventMethod, e => _events.Writer.TryWrite(e));
+        c.On<RoomEvent>(RoomProtocol.EventMethod, e =>
+        {
+            // The first step this bot hears after a kill, timed as it arrives.
+            if (e.Kind == RoomEventKind.Step && Volatile.Read(ref KillAt) != 0 && FirstStepAfterKill == 0)
+                FirstStepAfterKill = Stopwatch.GetTimestamp();
+            _events.Writer.TryWrite(e);
+        });
         c.Closed += why =>
         {
             if (!Ended && Code.Length > 0)
@@ -161,15 +171,12 @@ internal sealed class Bot
         if (mirror.Ended && Volatile.Read(ref KillAt) == 0)
             EndedBeforeKill = true;
         LastStepAt = Stopwatch.GetTimestamp();
-        long kill = Volatile.Read(ref KillAt);
-        if (kill != 0 && FirstStepAfterKill == 0)
-        {
-            FirstStepAfterKill = LastStepAt;
+        if (Volatile.Read(ref KillAt) != 0 && LatenciesBeforeKill == int.MaxValue)
             LatenciesBeforeKill = Latencies.Count;
-        }
         if (_sentAt != 0 && e.Seat == Seat && e.Step == _awaiting && (_awaitingPawn == -2 || e.Pawn == _awaitingPawn))
         {
-            Latencies.Add((int)(Stopwatch.GetElapsedTime(_sentAt).Ticks / 10));
+            if (_sentAt >= Volatile.Read(ref MeasureFrom))
+                Latencies.Add((int)(Stopwatch.GetElapsedTime(_sentAt).Ticks / 10));
             _sentAt = 0;
         }
         if (e.Turn != Seat || mirror.Ended)

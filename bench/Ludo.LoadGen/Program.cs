@@ -27,7 +27,8 @@ try
 
     var urls = nodes.Select(n => n.Url).ToArray();
     int roomCount = o.Clients / o.Seats;
-    var bots = Enumerable.Range(0, roomCount * o.Seats).Select(i => new Bot(i, urls, i % urls.Length)).ToArray();
+    // Each room's creator on the next node in turn (its room lives there), its guests on the others.
+    var bots = Enumerable.Range(0, roomCount * o.Seats).Select(i => new Bot(i, urls, (i / o.Seats + i % o.Seats) % urls.Length)).ToArray();
     using var limit = new SemaphoreSlim(128);
     var connectClock = Stopwatch.StartNew();
     await Task.WhenAll(bots.Select(async b =>
@@ -69,7 +70,13 @@ try
 
     using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(o.Duration));
     var playing = bots.Select(b => b.Play(stop.Token)).ToArray();
-    await Task.WhenAll(rooms.Select(r => r[0].Start()));
+    // Rooms start over a few seconds, as friends do, and the first ten seconds are not measured.
+    await Task.WhenAll(rooms.Select(async (r, i) =>
+    {
+        await Task.Delay(TimeSpan.FromSeconds(Warmup / 2 * i / roomCount));
+        await r[0].Start();
+    }));
+    Bot.MeasureFrom = Stopwatch.GetTimestamp() + (long)(Warmup / 2 * Stopwatch.Frequency);
     var playClock = Stopwatch.StartNew();
     double cpuStart = nodes.Sum(n => n.CpuSeconds);
     double selfStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
@@ -135,6 +142,11 @@ finally
 }
 
 static long Mb(long bytes) => bytes / (1024 * 1024);
+
+internal static partial class Program
+{
+    private const double Warmup = 10;
+}
 
 internal sealed record LoadOptions(int Clients, int Seats, int Nodes, string? Redis, double Pace, double TurnSeconds, int Duration, double? KillAfter, string ServerDll)
 {

@@ -22,6 +22,7 @@ public sealed partial class RoomGrain : Grain, IRoomGrain
     private const long LeaseMs = 6_000;
 
     private readonly IPersistentState<RoomRecord> _stored;
+    private readonly RoomRelay _relay;
     private readonly RoomServerOptions _options;
     private readonly TimeProvider _time;
     private readonly ILogger<RoomGrain> _log;
@@ -45,9 +46,11 @@ public sealed partial class RoomGrain : Grain, IRoomGrain
         [PersistentState("room", StorageName)] IPersistentState<RoomRecord> stored,
         RoomServerOptions options,
         TimeProvider time,
+        RoomRelay relay,
         ILogger<RoomGrain> log)
     {
         _stored = stored;
+        _relay = relay;
         _options = options;
         _time = time;
         _log = log;
@@ -335,7 +338,11 @@ public sealed partial class RoomGrain : Grain, IRoomGrain
             }
             try
             {
-                node.OnEvents(_code, batch);
+                // This node's own clients get the events handed over; other nodes through Orleans.
+                if (node.Equals(_relay.Reference))
+                    _relay.Deliver(_code, batch);
+                else
+                    node.OnEvents(_code, batch);
             }
             catch (Exception e)
             {

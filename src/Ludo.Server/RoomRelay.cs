@@ -32,10 +32,13 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
 
     private IRoomObserver Self => _self ??= _grains.CreateObjectReference<IRoomObserver>(this);
 
+    /// <summary>This node's reference, by which a room on this same node knows to hand its events over directly.</summary>
+    public IRoomObserver Reference => Self;
+
     /// <summary>A connection of this node joined a room; its lease starts with the first.</summary>
     public async Task Attach(string code, long knownStep)
     {
-        var link = _links.GetOrAdd(code, _ => new Link());
+        var link = _links.GetOrAdd(code, c => StartLink(c));
         bool first;
         lock (link)
         {
@@ -75,6 +78,7 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
         if (!last)
             return;
         _links.TryRemove(code, out _);
+        link.Inbox.Writer.TryComplete();
         try
         {
             await _grains.GetGrain<IRoomGrain>(code).Unsubscribe(Self);
@@ -87,9 +91,15 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
 
     public Task OnEvents(string code, RoomEvent[] events)
     {
-        if (_links.TryGetValue(code, out var link))
-            _ = Forward(code, link, events, fromRoom: false);
+        Deliver(code, events);
         return Task.CompletedTask;
+    }
+
+    /// <summary>A room's events for this node's clients, kept in the order they came.</summary>
+    public void Deliver(string code, RoomEvent[] events)
+    {
+        if (_links.TryGetValue(code, out var link))
+            link.Inbox.Writer.TryWrite(events);
     }
 
     public Task StartAsync(CancellationToken cancellationToken)
@@ -110,6 +120,17 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
     {
         foreach (var (code, link) in _links)
             await Renew(code, link);
+    }
+
+    private Link StartLink(string code)
+    {
+        var link = new Link();
+        _ = Task.Run(async () =>
+        {
+            await foreach (var events in link.Inbox.Reader.ReadAllAsync())
+                await Forward(code, link, events, fromRoom: false);
+        });
+        return link;
     }
 
     private async Task Renew(string code, Link link)
@@ -187,6 +208,8 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
     private sealed class Link
     {
         public readonly SemaphoreSlim Gate = new(1, 1);
+        public readonly System.Threading.Channels.Channel<RoomEvent[]> Inbox =
+            System.Threading.Channels.Channel.CreateUnbounded<RoomEvent[]>(new() { SingleReader = true });
         public int Connections;
         public long LastStep;
         public long LastVersion;

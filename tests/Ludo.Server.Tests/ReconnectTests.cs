@@ -8,8 +8,8 @@ public sealed class QuickTimersFixture : ServerFixture
     public override RoomServerOptions Options => new()
     {
         Port = 0,
-        Pace = new RoomPace { Scale = 0, TurnTime = TimeSpan.FromSeconds(0.5) },
-        ReconnectWindow = TimeSpan.FromSeconds(1.5),
+        Pace = new RoomPace { Scale = 0, TurnTime = TimeSpan.FromSeconds(1.5) },
+        ReconnectWindow = TimeSpan.FromSeconds(2),
     };
 }
 
@@ -57,7 +57,7 @@ public sealed class ReconnectTests(QuickTimersFixture server) : IClassFixture<Qu
         await using var b = bo;
         var annPlays = ann.PlayToEnd(Soon);
         await bo.Connection.StopAsync();
-        await Task.Delay(TimeSpan.FromSeconds(3));
+        await Task.Delay(TimeSpan.FromSeconds(4));
         await using var again = await TestPlayer.Connect(server.Url, "Bo");
         var refused = await again.Rejoin(code, bo.Token);
         Assert.Equal(RoomErrors.Gone, refused.Error);

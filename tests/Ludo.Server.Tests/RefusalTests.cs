@@ -29,7 +29,7 @@ public sealed class RefusalTests(ServerFixture server) : IClassFixture<ServerFix
         var refusals = new (string What, Func<Task<IntentReply>> Send, string Error)[]
         {
             ("no token", () => ann.SendRaw(new Intent(code, "", 100, IntentKind.Roll)), RoomErrors.BadToken),
-            ("a forged token", () => ann.SendRaw(new Intent(code, "x" + ann.Token[1..], 100, IntentKind.Roll)), RoomErrors.BadToken),
+            ("a forged token", () => ann.SendRaw(new Intent(code, (ann.Token[0] == 'x' ? "y" : "x") + ann.Token[1..], 100, IntentKind.Roll)), RoomErrors.BadToken),
             ("another seat's token", () => bo.SendRaw(new Intent(code, ann.Token, 100, IntentKind.Roll)), RoomErrors.OtherSeat),
             ("out of turn", () => bo.Send(IntentKind.Roll), RoomErrors.NotYourTurn),
             ("a move before the roll", () => ann.Send(IntentKind.Move, 0), RoomErrors.NotMoveTime),
