@@ -9,7 +9,8 @@ seconds=${1:-60}
 clients=${2:-10000}
 pace=${PACE:-1}
 
-dotnet build -c Release src/Ludo.Server bench/Ludo.LoadGen >/dev/null
+dotnet build -c Release src/Ludo.Server >/dev/null
+dotnet build -c Release bench/Ludo.LoadGen >/dev/null
 gen=bench/Ludo.LoadGen/bin/Release/net10.0/Ludo.LoadGen.dll
 
 port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])')
