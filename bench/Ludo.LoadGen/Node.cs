@@ -61,6 +61,13 @@ internal sealed class Node : IDisposable
         return (await http.GetStringAsync(Url + "/nodes")).Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
     }
 
+    /// <summary>The live heap after a full collection, in bytes.</summary>
+    public async Task<long> LiveHeap()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        return long.Parse(await http.GetStringAsync(Url + "/stats"), CultureInfo.InvariantCulture);
+    }
+
     /// <summary>User and system CPU seconds the process has used.</summary>
     public double CpuSeconds
     {

@@ -14,7 +14,7 @@ try
     string cluster = "load-" + Guid.NewGuid().ToString("N")[..8];
     for (int i = 0; i < o.Nodes; i++)
     {
-        var a = new List<string> { "--pace", o.Pace.ToString(CultureInfo.InvariantCulture), "--turn-seconds", o.TurnSeconds.ToString(CultureInfo.InvariantCulture) };
+        var a = new List<string> { "--stats", "--pace", o.Pace.ToString(CultureInfo.InvariantCulture), "--turn-seconds", o.TurnSeconds.ToString(CultureInfo.InvariantCulture) };
         if (o.Redis is not null)
             a.AddRange(["--redis", o.Redis, "--cluster", cluster]);
         nodes.Add(await Node.Start(o.ServerDll, a));
@@ -23,6 +23,9 @@ try
         await Task.Delay(200);
     await Task.Delay(1000);
     long idleMemory = nodes.Sum(n => n.Resident);
+    long idleHeap = 0;
+    foreach (var n in nodes)
+        idleHeap += await n.LiveHeap();
     Console.WriteLine($"nodes up after {clock.Elapsed.TotalSeconds:F1} s, {Mb(idleMemory)} MB resident at rest");
 
     var urls = nodes.Select(n => n.Url).ToArray();
@@ -46,6 +49,9 @@ try
     Console.WriteLine($"{bots.Length} connections in {connectClock.Elapsed.TotalSeconds:F1} s");
 
     long beforeRooms = nodes.Sum(n => n.Resident);
+    long connectedHeap = 0;
+    foreach (var n in nodes)
+        connectedHeap += await n.LiveHeap();
     var rooms = new Bot[roomCount][];
     await Task.WhenAll(Enumerable.Range(0, roomCount).Select(async r =>
     {
@@ -81,6 +87,7 @@ try
     double cpuStart = nodes.Sum(n => n.CpuSeconds);
     double selfStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
     long peakMemory = 0;
+    long playingHeap = 0;
     long killedAt = 0;
     double cpuAtKill = 0, wallAtKill = 0;
     int latenciesAtKill = 0;
@@ -92,6 +99,12 @@ try
         int ended = rooms.Count(r => r.Any(b => b.Ended));
         long steps = rooms.Sum(r => r.Max(b => b.Mirror?.LastStep ?? 0));
         Console.WriteLine($"  {playClock.Elapsed.TotalSeconds,5:F0} s: {ended}/{roomCount} matches over, {steps / Math.Max(1, playClock.Elapsed.TotalSeconds):F0} steps/s, {Mb(nodes.Where(n => n.Alive).Sum(n => n.Resident))} MB");
+        if (playingHeap == 0 && playClock.Elapsed.TotalSeconds >= Math.Min(30, o.Duration / 2.0))
+        {
+            // Once, mid-run: the rooms' live memory, after a full collection (it stalls the node a moment).
+            foreach (var n in nodes.Where(n => n.Alive))
+                playingHeap += await n.LiveHeap();
+        }
         if (o.KillAfter is double k && killedAt == 0 && playClock.Elapsed.TotalSeconds >= k && nodes.Count > 1)
         {
             cpuAtKill = nodes.Sum(n => n.CpuSeconds) - cpuStart;
@@ -119,7 +132,8 @@ try
     Console.WriteLine($"matches finished: {finished}/{roomCount}; steps that did not fit the rules: {faults}");
     Console.WriteLine($"intent-to-event latency: p50 {P(0.50):F1} ms, p99 {P(0.99):F1} ms, p99.9 {P(0.999):F1} ms over {samples.Length} intents ({samples.Length / wall:F0} intents/s)");
     Console.WriteLine($"server CPU: {cores:F2} cores busy; {bots.Length / cores:F0} connections and {roomCount / cores:F0} rooms per core; load generator {self / playClock.Elapsed.TotalSeconds:F2} cores");
-    Console.WriteLine($"server memory: {Mb(beforeRooms)} MB with the connections, peak {Mb(peakMemory)} MB playing: {(peakMemory - idleMemory) / 1024.0 / roomCount:F1} KB per room with its 4 connections, {(peakMemory - beforeRooms) / 1024.0 / roomCount:F1} KB per room beyond them");
+    Console.WriteLine($"server memory: {Mb(beforeRooms)} MB resident with the connections, peak {Mb(peakMemory)} MB playing: {(peakMemory - idleMemory) / 1024.0 / roomCount:F1} KB per room with its {o.Seats} connections, {(peakMemory - beforeRooms) / 1024.0 / roomCount:F1} KB beyond them");
+    Console.WriteLine($"live heap: {Mb(idleHeap)} MB at rest, {Mb(connectedHeap)} MB with the connections, {Mb(playingHeap)} MB playing: {(connectedHeap - idleHeap) / 1024.0 / bots.Length:F1} KB per connection, {(playingHeap - connectedHeap) / 1024.0 / roomCount:F1} KB per room");
     if (killedAt != 0)
     {
         var survivorsRooms = rooms.Where(r => !r.Any(b => b.EndedBeforeKill)).ToArray();

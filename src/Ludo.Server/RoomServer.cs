@@ -96,6 +96,8 @@ public static class RoomServer
         app.MapGet("/", () => "Ludo room server");
         // The live nodes, for a client that lost its own and for anyone checking the cluster.
         app.MapGet("/nodes", (NodeDirectory nodes) => string.Join('\n', nodes.Addresses()));
+        if (resolved.Stats)
+            app.MapGet("/stats", () => GC.GetTotalMemory(forceFullCollection: true).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return new RoomNode(app, url);
     }
 

@@ -38,6 +38,9 @@ public sealed record RoomServerOptions
     /// <summary>Where each finished match's trace is written, as CODE.trace; none when null.</summary>
     public string? TraceDir { get; init; }
 
+    /// <summary>Answer GET /stats with the live heap after a full collection (load runs only: it stalls the node).</summary>
+    public bool Stats { get; init; }
+
     public const string Usage = """
         Ludo room server
           --port N             HTTP port for the clients (default 5290; 0 = any free port)
@@ -51,6 +54,7 @@ public sealed record RoomServerOptions
           --turn-seconds S     how long a player has to roll or move (default 10)
           --reconnect-seconds S  how long a dropped player keeps the seat (default 60)
           --trace-dir DIR      write each finished match's trace to DIR/CODE.trace
+          --stats              answer GET /stats with the live heap (load runs; it stalls the node)
         """;
 
     /// <summary>Options from the command line, with the Redis address from the environment when the line has none.</summary>
@@ -78,6 +82,7 @@ public sealed record RoomServerOptions
                 "--turn-seconds" => o with { Pace = o.Pace with { TurnTime = TimeSpan.FromSeconds(Real()) } },
                 "--reconnect-seconds" => o with { ReconnectWindow = TimeSpan.FromSeconds(Real()) },
                 "--trace-dir" => o with { TraceDir = Next() },
+                "--stats" => o with { Stats = true },
                 _ => throw new ArgumentException($"unknown option {a}"),
             };
         }
