@@ -18,9 +18,17 @@ redis-server --port "$port" --bind 127.0.0.1 --save "" --appendonly no --daemoni
 trap 'redis-cli -p "$port" shutdown nosave >/dev/null 2>&1 || true' EXIT
 redis="127.0.0.1:$port"
 
+redis_cpu() {
+  redis-cli -p "$port" info cpu | awk -F: '/used_cpu_(sys|user):/ {s+=$2} END {printf "%.2f", s}'
+}
+
 run() {
   echo "== $*"
+  before=$(redis_cpu)
+  start=$(date +%s.%N)
   dotnet "$gen" --clients "$clients" --duration "$seconds" --pace "$pace" "$@"
+  after=$(redis_cpu)
+  awk -v b="$before" -v a="$after" -v s="$start" -v e="$(date +%s.%N)" 'BEGIN {printf "redis: %.2f cores busy over the run\n", (a - b) / (e - s)}'
   echo
 }
 run --nodes 1

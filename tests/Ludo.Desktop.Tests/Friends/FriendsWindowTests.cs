@@ -13,11 +13,20 @@ using Xunit.Abstractions;
 
 namespace Ludo.Desktop.Tests.Friends;
 
+/// <summary>Tests that keep several cores busy for a while run alone, after the others, so the
+/// timing of the other window and radio tests is not theirs to bear.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "alone";
+}
+
 /// <summary>
 /// Two real game windows and a room server: one window makes a room, the other joins by its code,
 /// and both play by clicks on their dice and pawns until a seat wins; both then show the dice
 /// checked against the revealed seed. The test watches the room to know whose click comes next.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public sealed class FriendsWindowTests(ITestOutputHelper output)
 {
     private static readonly Vector2 Centre = new(540, 960);
