@@ -96,7 +96,7 @@ public sealed class FriendsWindowTests(ITestOutputHelper output)
             var at = last.Waiting == TurnWait.Roll
                 ? Centre + GameOfflineScene.DiceCentre(last.Turn)
                 : Centre + PawnPoint(mirror.State, ComputerPlayer.Choose(mirror.State, last.Turn));
-            window.Tap(at.X, at.Y);
+            window.QuickClick(at.X, at.Y);
             clicks++;
             clicked = true;
             sinceClick.Restart();

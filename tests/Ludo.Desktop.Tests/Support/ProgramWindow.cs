@@ -185,7 +185,7 @@ public sealed class ProgramWindow : IDisposable
 
     /// <summary>A quick click, in one xdotool call: for tests that click many times. The button is
     /// held for a few frames, so the press is not lost between two of them.</summary>
-    public void Tap(float canvasX, float canvasY)
+    public void QuickClick(float canvasX, float canvasY)
     {
         var (x, y) = ToWindow(canvasX, canvasY);
         Xdotool("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
