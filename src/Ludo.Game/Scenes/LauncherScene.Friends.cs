@@ -57,12 +57,13 @@ public static partial class LauncherScene
     {
         var (panel, card) = Ui.Dialog(canvas, "LobbyPanel", FriendsCardWidth, 1400, "Your Room");
         friends.LobbyPanel = panel;
-        Ui.IconButton(card, "Leave", "back", -FriendsCardWidth / 2 + 80, -620, 100, "blue", friends.LeaveRoom);
+        // The back key leaves the room as the back arrow does.
+        Ui.Cancels(panel, Ui.IconButton(card, "Leave", "back", -FriendsCardWidth / 2 + 80, -620, 100, "blue", friends.LeaveRoom).Tip("Leave the room"));
 
         Ui.Label(card, "CodeCaption", "Give your friends this code", 0, -480, 760, 60, 40, Ui.TextDark);
         var codePlate = Ui.Picture(card, "CodePlate", "ui/pill/grey", -70, -370, 600, 150).SceneObject;
         friends.CodeLabel = Ui.Label(codePlate, "Code", "", 0, -4, 580, 140, 104, Ui.TextDark);
-        Ui.Button(card, "Copy", 300, -370, 170, 130, "blue", "Copy", null, 40, friends.CopyCode);
+        Ui.Button(card, "Copy", 300, -370, 170, 130, "blue", "Copy", null, 40, friends.CopyCode).Tip("Copy the code");
 
         for (int seat = 1; seat <= Board.Seats; seat++)
         {

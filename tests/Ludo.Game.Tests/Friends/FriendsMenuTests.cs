@@ -39,6 +39,11 @@ public sealed class FriendsMenuTests
         };
         Assert.True(menu.Press("Modeselectpanel/PlayWithFriends"));
         Assert.True(menu.Shown("FriendsPanel"));
+        // The back key closes the panel as its close button does.
+        Keyboard.KeyboardScript.Play(menu.Host, "Back");
+        Assert.False(menu.Shown("FriendsPanel"));
+        Assert.True(menu.Shown("Modeselectpanel"));
+        Assert.True(menu.Press("Modeselectpanel/PlayWithFriends"));
         Assert.True(menu.Press("FriendsPanel/Card/Make4"));
         menu.Host.Step();
         menu.Host.Step();
@@ -75,6 +80,24 @@ public sealed class FriendsMenuTests
         var settings = menu.Host.Services.Get<MatchSettings>();
         Assert.Equal((4, false, false), (settings.playercount, settings.isbot, settings.isOnlinneMode));
         Assert.Equal(700, menu.Prefs.GetInt(PrefKeys.Coins, 0));
+    }
+
+    [Fact]
+    public void The_back_key_in_the_lobby_leaves_the_room()
+    {
+        var (menu, rooms) = Menu();
+        using var _ = menu;
+        rooms.Made = c => c.OnCreate = r => new JoinReply(true, null, 1, "token", Lobby(Person(1, "Ada"), Open(3)) with { Seats = 2 }, [], []);
+        menu.Press("Modeselectpanel/PlayWithFriends");
+        menu.Press("FriendsPanel/Card/Make2");
+        menu.Host.Step();
+        menu.Host.Step();
+        Assert.True(menu.Shown("LobbyPanel"));
+        Keyboard.KeyboardScript.Play(menu.Host, "Back");
+        menu.Host.Step();
+        Assert.False(menu.Shown("LobbyPanel"));
+        Assert.Equal(IntentKind.Leave, rooms.Connections.Single().Sent.Single().Kind);
+        Assert.True(rooms.Connections.Single().Disposed);
     }
 
     [Fact]

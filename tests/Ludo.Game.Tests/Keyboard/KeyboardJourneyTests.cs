@@ -39,7 +39,7 @@ public sealed class KeyboardJourneyTests
         Assert.False(menu.Shown("NamePanel"));
     }
 
-    /// <summary>The main menu in reading order: the top bar, the logo, the three ways to play, the two icon rows.</summary>
+    /// <summary>The main menu in reading order: the top bar, the logo, the four ways to play, the two icon rows.</summary>
     public static TheoryData<string, string> MenuFocus => new()
     {
         { "Tab", "Avatar" },
@@ -47,12 +47,14 @@ public sealed class KeyboardJourneyTests
         { "Tab Tab Tab", "Logo" },
         { "Tab Tab Tab Tab", "PassAndPlay" },
         { "Tab Down Down", "PassAndPlay" },
-        { "Tab Down Down Down Down Down", "Shop" },
-        { "Tab Down Down Down Down Down Right Right", "Video" },
-        { "Tab Down Down Down Down Down Right Right Down", "Rate" },
+        { "Tab Down Down Down Down Down", "PlayWithFriends" },
+        { "Tab Down Down Down Down Down Down", "Shop" },
+        { "Tab Down Down Down Down Down Down Right Right", "Video" },
+        { "Tab Down Down Down Down Down Down Right Right Down", "Rate" },
         { "S-Tab", "More" },
         { "S-Tab Left Left Left Left", "Profile" },
-        { "S-Tab Up Up", "PlayOnline" },
+        { "S-Tab Up Up", "PlayWithFriends" },
+        { "S-Tab Up Up Up", "PlayOnline" },
     };
 
     [Theory]
@@ -82,9 +84,9 @@ public sealed class KeyboardJourneyTests
     }
 
     [Theory]
-    [InlineData("Tab Down Down Down Down Down Return", "ShopPanel")]
-    [InlineData("Tab Down Down Down Down Down Right Return", "FortuneWheelPanel")]
-    [InlineData("Tab Down Down Down Down Down Right Right Right Right Return", "SettingPanel")]
+    [InlineData("Tab Down Down Down Down Down Down Return", "ShopPanel")]
+    [InlineData("Tab Down Down Down Down Down Down Right Return", "FortuneWheelPanel")]
+    [InlineData("Tab Down Down Down Down Down Down Right Right Right Right Return", "SettingPanel")]
     [InlineData("Tab Down Down Down Return", "ComputerPlayPanel")]
     [InlineData("S-Tab Left Left Left Left Return", "ProfilePanel")]
     public void A_panel_opened_from_the_keyboard_closes_on_Escape(string keys, string panel)
@@ -104,7 +106,7 @@ public sealed class KeyboardJourneyTests
     public void In_the_shop_the_ring_stays_inside_and_presses_what_it_is_on()
     {
         using var menu = MenuFixture.AtMainMenu();
-        KeyboardScript.Play(menu.Host, "Tab Down Down Down Down Down Return");
+        KeyboardScript.Play(menu.Host, "Tab Down Down Down Down Down Down Return");
         var inShop = menu.Obj("ShopPanel");
 
         for (int i = 0; i < 12; i++)
