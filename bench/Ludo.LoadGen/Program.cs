@@ -99,12 +99,6 @@ try
         int ended = rooms.Count(r => r.Any(b => b.Ended));
         long steps = rooms.Sum(r => r.Max(b => b.Mirror?.LastStep ?? 0));
         Console.WriteLine($"  {playClock.Elapsed.TotalSeconds,5:F0} s: {ended}/{roomCount} matches over, {steps / Math.Max(1, playClock.Elapsed.TotalSeconds):F0} steps/s, {Mb(nodes.Where(n => n.Alive).Sum(n => n.Resident))} MB");
-        if (playingHeap == 0 && playClock.Elapsed.TotalSeconds >= Math.Min(30, o.Duration / 2.0))
-        {
-            // Once, mid-run: the rooms' live memory, after a full collection (it stalls the node a moment).
-            foreach (var n in nodes.Where(n => n.Alive))
-                playingHeap += await n.LiveHeap();
-        }
         if (o.KillAfter is double k && killedAt == 0 && playClock.Elapsed.TotalSeconds >= k && nodes.Count > 1)
         {
             cpuAtKill = nodes.Sum(n => n.CpuSeconds) - cpuStart;
@@ -118,6 +112,9 @@ try
     double wall = killedAt != 0 ? wallAtKill : playClock.Elapsed.TotalSeconds;
     double cpu = killedAt != 0 ? cpuAtKill : nodes.Sum(n => n.CpuSeconds) - cpuStart;
     double self = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - selfStart;
+    // The rooms' live memory once the measuring is over (a full collection stalls a node), with every room still open.
+    foreach (var n in nodes.Where(n => n.Alive))
+        playingHeap += await n.LiveHeap();
 
     // Latency over the steady run, before any kill.
     var samples = killedAt != 0
