@@ -56,6 +56,8 @@ internal sealed class SignalRRoomService(DebugLog log) : IRoomService, IDisposab
             var node = RoomServer.Build(options, l =>
             {
                 l.SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Warning);
+                // The silo's notes on the garbage collector's mode are for servers, not a game.
+                l.AddFilter("Orleans.Runtime.Silo", Microsoft.Extensions.Logging.LogLevel.Error);
                 l.AddProvider(new DebugLogProvider(log));
             });
             await node.StartAsync(cancel);
