@@ -1,3 +1,4 @@
+using Ludo.Game.Core;
 using Ludo.Game.Friends;
 using Ludo.Game.Menu;
 using Ludo.Rules;
@@ -18,7 +19,9 @@ public static partial class LauncherScene
     {
         var canvas = parts.Canvas;
         var friends = canvas.CreateChild("Friends").AddComponent<FriendsMenu>();
-        Ui.Button(parts.ModeSelect, "PlayWithFriends", 0, 478, 800, 118, "purple", "Play with Friends", "users", 54, friends.OpenFriends);
+        var button = Ui.Button(parts.ModeSelect, "PlayWithFriends", 0, 478, 800, 118, "purple", "Play with Friends", "users", 54, friends.OpenFriends);
+        // In a landscape window: under the other ways to play, in their column.
+        Ui.Landscape(parts.ModeSelect).Place(button.SceneObject, Placement.At(MenuColumnX, 338));
 
         var (panel, card) = Ui.Dialog(canvas, "FriendsPanel", FriendsCardWidth, 1280, "Play with Friends");
         friends.FriendsPanel = panel;

@@ -114,7 +114,7 @@ public static partial class LauncherScene
         layout.Place(panel.Find("PassAndPlay")!, Placement.At(MenuColumnX, -250));
         layout.Place(panel.Find("VsComputer")!, Placement.At(MenuColumnX, -30));
         layout.Place(panel.Find("PlayOnline")!, Placement.At(MenuColumnX, 190));
-        layout.Place(panel.Find("NoInternet")!, Placement.At(MenuColumnX, 330));
+        layout.Place(panel.Find("NoInternet")!, Placement.At(-MenuColumnX, 330));
     }
 
     /// <summary>Keeps an element of a bar as far from the bar's left or right end as it is in portrait.</summary>
