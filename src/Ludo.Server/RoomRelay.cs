@@ -3,6 +3,7 @@ using Ludo.Rooms;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Orleans.Runtime;
 
 namespace Ludo.Server;
 
@@ -23,9 +24,13 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
     private IRoomObserver? _self;
     private Timer? _renew;
 
-    public RoomRelay(IGrainFactory grains, IHubContext<RoomHub> hub, ILogger<RoomRelay> log)
+    private readonly IClusterMembershipService _membership;
+    private readonly CancellationTokenSource _stopping = new();
+
+    public RoomRelay(IGrainFactory grains, IHubContext<RoomHub> hub, IClusterMembershipService membership, ILogger<RoomRelay> log)
     {
         _grains = grains;
+        _membership = membership;
         _hub = hub;
         _log = log;
     }
@@ -105,22 +110,44 @@ public sealed class RoomRelay : IRoomObserver, IHostedService, IDisposable
     public Task StartAsync(CancellationToken cancellationToken)
     {
         _renew = new Timer(_ => _ = RenewAll(), null, RenewEvery, RenewEvery);
+        _ = WatchForLostNodes(_stopping.Token);
         return Task.CompletedTask;
     }
 
     public Task StopAsync(CancellationToken cancellationToken)
     {
+        _stopping.Cancel();
         _renew?.Dispose();
         return Task.CompletedTask;
     }
 
+    /// <summary>A node declared dead took its rooms with it: every lease is renewed at once, which
+    /// brings those rooms back on a live node without waiting for the next renewal.</summary>
+    private async Task WatchForLostNodes(CancellationToken stop)
+    {
+        var dead = new HashSet<SiloAddress>();
+        try
+        {
+            await foreach (var snapshot in _membership.MembershipUpdates.WithCancellation(stop))
+            {
+                bool lost = false;
+                foreach (var (silo, member) in snapshot.Members)
+                {
+                    if (member.Status == SiloStatus.Dead && dead.Add(silo))
+                        lost = true;
+                }
+                if (lost)
+                    _ = RenewAll();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
     public void Dispose() => _renew?.Dispose();
 
-    private async Task RenewAll()
-    {
-        foreach (var (code, link) in _links)
-            await Renew(code, link);
-    }
+    private Task RenewAll() => Task.WhenAll(_links.Select(l => Renew(l.Key, l.Value)));
 
     private Link StartLink(string code)
     {
