@@ -175,15 +175,27 @@ internal static class Program
         return (painter, text);
     }
 
+    // Written by hand rather than by the reflecting serializer, so trimmed builds print the same.
     private static string DumpPrefs(IPreferenceStore prefs)
     {
-        var entries = prefs.Snapshot().Select(e => new Dictionary<string, object?>
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["key"] = e.Key,
-            ["kind"] = e.Kind.ToString().ToLowerInvariant(),
-            ["value"] = e.Kind == PreferenceKind.Int ? e.IntValue : e.TextValue,
-        });
-        return JsonSerializer.Serialize(entries, new JsonSerializerOptions { WriteIndented = true });
+            json.WriteStartArray();
+            foreach (var e in prefs.Snapshot())
+            {
+                json.WriteStartObject();
+                json.WriteString("key", e.Key);
+                json.WriteString("kind", e.Kind.ToString().ToLowerInvariant());
+                if (e.Kind == PreferenceKind.Int)
+                    json.WriteNumber("value", e.IntValue);
+                else
+                    json.WriteString("value", e.TextValue);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static int Simulate(int matches, Options options, string dataDir)

@@ -31,7 +31,7 @@ internal static class ConfigFile
     {
         try
         {
-            return JsonSerializer.Deserialize<GameConfig>(json, new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
+            return JsonSerializer.Deserialize(json, ConfigJson.Default.GameConfig)
                 ?? new GameConfig();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)

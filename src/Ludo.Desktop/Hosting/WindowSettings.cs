@@ -29,7 +29,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, in
     {
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(json);
+            var s = JsonSerializer.Deserialize(json, DesktopJson.Default.WindowSettings);
             return s is { Width: >= MinSide and <= 16384, Height: >= MinSide and <= 16384 } ? s : null;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
@@ -60,7 +60,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen, in
         {
             var path = Path.Combine(dataDir, FileName);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, DesktopJson.Default.WindowSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -61,7 +61,8 @@ internal sealed class LocalSocialKit(string dataDir, DebugLog log, DesktopToastS
             return Error(problem!);
         if (path.StartsWith("/me?", StringComparison.Ordinal))
         {
-            var json = JsonSerializer.Serialize(new Dictionary<string, string> { ["first_name"] = account.Name, ["id"] = "local" });
+            var json = JsonSerializer.Serialize(new Dictionary<string, string> { ["first_name"] = account.Name, ["id"] = "local" },
+                Hosting.DesktopJson.Default.DictionaryStringString);
             return new SocialGraphResult(null, json, null);
         }
         if (path.StartsWith("/me/picture", StringComparison.Ordinal))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -52,7 +53,10 @@ internal static class SpriteScanner
         }
     }
 
-    private static MemberInfo[] MembersOf(Type t)
+    // Every type between a component's own and Component is a component too, and trimming keeps
+    // the fields and properties of each (Component.KeptMembers).
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types of a component are components.")]
+    private static MemberInfo[] MembersOf([DynamicallyAccessedMembers(Component.KeptMembers)] Type t)
     {
         if (s_members.TryGetValue(t, out var cached))
             return cached;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ludo.Runtime.Logging;
 using Ludo.Runtime.Randomness;
 using Ludo.Runtime.Timing;
@@ -13,8 +14,19 @@ namespace Ludo.Runtime.Scene;
 /// Sequences a component starts end when its object is hidden or destroyed; its delayed calls end
 /// only with the component (or when cancelled).
 /// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Component
 {
+    /// <summary>
+    /// What a trimmed build keeps of every component type: its methods (the runtime looks for an
+    /// Update of the type's own) and its fields and properties (the host reads the sprites they
+    /// hold to paint them ahead).
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes KeptMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
     private bool _enabled = true;
 
     public SceneObject SceneObject { get; internal set; } = null!;

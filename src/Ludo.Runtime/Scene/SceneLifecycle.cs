@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Ludo.Runtime.Scene;
 
 /// <summary>
@@ -49,7 +51,10 @@ internal sealed class SceneLifecycle(GameHost host)
     {
         c.Serial = ++_nextSerial;
         _components.Add(c);
-        c.HasUpdate = s_hasUpdate.GetOrAdd(c.GetType(), HasOwnUpdate);
+        var type = c.GetType();
+        if (!s_hasUpdate.TryGetValue(type, out bool hasUpdate))
+            s_hasUpdate[type] = hasUpdate = HasOwnUpdate(type);
+        c.HasUpdate = hasUpdate;
         if (_building)
         {
             _builtThisLoad.Add(c);
@@ -236,7 +241,7 @@ internal sealed class SceneLifecycle(GameHost host)
         return null;
     }
 
-    private static bool HasOwnUpdate(Type t) =>
+    private static bool HasOwnUpdate([DynamicallyAccessedMembers(Component.KeptMembers)] Type t) =>
         t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
             | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 

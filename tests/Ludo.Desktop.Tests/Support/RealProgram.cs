@@ -27,6 +27,13 @@ public static class RealProgram
         }
     }
 
+    /// <summary>
+    /// A published program to run instead of the build output (LUDO_TEST_PROGRAM, for instance the
+    /// native publish), so the same window tests check what players get.
+    /// </summary>
+    public static string? PublishedProgram { get; } =
+        Environment.GetEnvironmentVariable("LUDO_TEST_PROGRAM") is { Length: > 0 } p ? Path.GetFullPath(p) : null;
+
     /// <summary>The display the program's windows open on, or null with the reason in <see cref="DisplayProblem"/>.</summary>
     public static string? Display => s_display.Value;
 
@@ -62,16 +69,18 @@ public static class RealProgram
     public static Process Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, bool withDisplay = true,
         string? display = null)
     {
-        if (!File.Exists(ProgramDll))
-            throw new FileNotFoundException("build the program first (dotnet build)", ProgramDll);
-        var info = new ProcessStartInfo("dotnet")
+        var program = PublishedProgram ?? ProgramDll;
+        if (!File.Exists(program))
+            throw new FileNotFoundException("build the program first (dotnet build)", program);
+        var info = new ProcessStartInfo(PublishedProgram ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = false,
         };
-        info.ArgumentList.Add(ProgramDll);
+        if (PublishedProgram is null)
+            info.ArgumentList.Add(ProgramDll);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         if (withDisplay && (display ?? Display) is { } screen)
