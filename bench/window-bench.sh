@@ -206,7 +206,7 @@ if [ "$tour" = 1 ]; then
     d=$(data_dir "$size")
     run_window "$size" 3@540,840 1.5@540,1225 5@key:Escape 1.5@540,1260 4@156,1580 -- \
       dotnet "$game_dll" --data-dir "$d" --bench --frames "$tour_frames" | grep "change at-s" |
-      sed 's/.*what=\([^ ]*\) .*worst-frame-ms=\([0-9.]*\) .*/\1 \2/' | awk -v t="$i" '{ print "tour " t ": " $0 " ms" }'
+      sed 's/.*what=\([^ ]*\) .*worst-frame-ms=\([0-9.]*\) .*worst: \(.*\)/\1 \2 ms (\3)/' | awk -v t="$i" '{ print "tour " t ": " $0 }'
     rm -rf "$d"
   done
 fi

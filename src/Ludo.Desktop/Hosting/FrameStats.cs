@@ -24,6 +24,7 @@ internal sealed class FrameStats
     private long _frames;
     private long _frameStartTicks;
     private long _frameStartAllocated;
+    private int _frameStartCollections;
     private long _lastChangeTicks;
     private long _lastEndTicks;
     private long _windowPixels;
@@ -35,6 +36,7 @@ internal sealed class FrameStats
     {
         _frameStartTicks = Stopwatch.GetTimestamp();
         _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _frameStartCollections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
     }
 
     /// <summary>A scene load or a press: the steady figures start again a second later.</summary>
@@ -49,7 +51,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>Ends a frame with what its drawing cost.</summary>
-    public void EndFrame(in DrawFigures drawn)
+    public void EndFrame(in DrawFigures drawn, in FrameWork work)
     {
         _frames++;
         long now = Stopwatch.GetTimestamp();
@@ -57,8 +59,9 @@ internal sealed class FrameStats
         double ms = (now - (_lastEndTicks != 0 ? _lastEndTicks : _frameStartTicks)) * 1000.0 / Stopwatch.Frequency;
         _lastEndTicks = now;
         double at = Seconds(_startTicks, now);
+        var w = work with { Collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - _frameStartCollections };
         for (int i = _changes.Count - 1; i >= 0 && at - _changes[i].At <= ChangeWindowSeconds; i--)
-            _changes[i].Add(ms);
+            _changes[i].Add(ms, w);
         if (_frames <= WarmupFrames || Seconds(_lastChangeTicks, now) < SettleSeconds)
             return;
         if (_steady.Frames == 0)
@@ -82,7 +85,10 @@ internal sealed class FrameStats
         if (FirstFrameMs is double ff)
             Line(b, $"bench: first-frame-ms={ff:F0}");
         foreach (var c in _changes)
-            Line(b, $"bench: change at-s={c.At:F2} what={c.What} frames={c.Frames} worst-frame-ms={c.WorstMs:F1} frames-over-{HitchMs:F0}ms={c.Over}");
+        {
+            var w = c.Worst;
+            Line(b, $"bench: change at-s={c.At:F2} what={c.What} frames={c.Frames} worst-frame-ms={c.WorstMs:F1} frames-over-{HitchMs:F0}ms={c.Over} worst: update-ms={w.UpdateMs:F1} draw-ms={w.DrawMs:F1} main-paints={w.MainPaints} main-paint-ms={w.MainPaintMs:F1} uploads={w.Uploads} upload-ms={w.UploadMs:F1} layer-redraws={w.LayerRedraws} gcs={w.Collections}");
+        }
         if (_steady.Frames == 0)
         {
             Line(b, $"bench: frames={_frames} (none steady: fewer than {WarmupFrames} warm-up frames or none {SettleSeconds:F0} s after the last change)");
@@ -131,9 +137,13 @@ internal sealed class FrameStats
 
         public int Over { get; private set; }
 
-        public void Add(double ms)
+        public FrameWork Worst { get; private set; }
+
+        public void Add(double ms, in FrameWork work)
         {
             Frames++;
+            if (ms > WorstMs)
+                Worst = work;
             WorstMs = Math.Max(WorstMs, ms);
             if (ms > HitchMs)
                 Over++;
@@ -143,3 +153,7 @@ internal sealed class FrameStats
 
 /// <summary>What one frame's drawing cost: screen pixels covered by its quads, draw calls, texture binds; and the window's pixels.</summary>
 internal readonly record struct DrawFigures(long Pixels, long DrawCalls, long TextureSwitches, long WindowPixels);
+
+/// <summary>Where one frame's time went: the scene's update, the drawing, art painted and uploaded on the main thread, layers drawn again.</summary>
+internal readonly record struct FrameWork(double UpdateMs, double DrawMs, int MainPaints, double MainPaintMs, int Uploads, double UploadMs,
+    int LayerRedraws, int Collections = 0);

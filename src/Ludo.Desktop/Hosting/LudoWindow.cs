@@ -57,6 +57,11 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private Point _placeDrift;
     private CanvasMapping _mapping = CanvasMapping.ForWindow(1080, 1920);
     private float _scale = 1f;
+    private long _updateTicks;
+    private string? _memoryAtEnd;
+    // The counters at the end of the last frame, so each frame reports its own share.
+    private (int MainPaints, int Uploads, int LayerRedraws) _work;
+    private (long Paint, long Upload) _workTicks;
     private Vector2 _offset;
 
     public LudoWindow(Options options, string dataDir, GameHost host, DesktopServices services, Action<GameHost> boot,
@@ -93,7 +98,14 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 
     public string? ScreenshotSaved { get; private set; }
 
-    public string BenchReport => _stats.Report();
+    public string BenchReport => _stats.Report() + (_memoryAtEnd is null ? "" : "\n" + _memoryAtEnd);
+
+    private string MemoryReport()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bench: textures-mib={_textures.TextureBytes / 1048576.0:F1} atlas-pages={_textures.AtlasPages} layer-targets-mib={_renderer.TargetBytes / 1048576.0:F1} font-atlas-mib={_text.AtlasBytes / 1048576.0:F1} gc-heap-mib={gc.HeapSizeBytes / 1048576.0:F1} gc-committed-mib={gc.TotalCommittedBytes / 1048576.0:F1}") + NativeHeap.Report();
+    }
 
     /// <summary>Closes the window without asking (the game's own quit, the end of --frames, a "yes" to the question).</summary>
     public void ExitNow()
@@ -170,10 +182,12 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         KeepFullscreenTrue();
         CheckPlace();
         _host.Screen.HasFocus = IsActive;
+        long stepStart = Stopwatch.GetTimestamp();
         _host.Step();
         // A sped-up run takes its extra game steps between the same frames, with no input between them.
         for (int extra = 1; extra < _options.Speed; extra++)
             _host.Step();
+        _updateTicks = Stopwatch.GetTimestamp() - stepStart;
         UpdateCursor();
         _steps++;
         _services.Vibration.Update(_clock.Elapsed.TotalSeconds);
@@ -198,7 +212,9 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _toasts.Update(_clock.Elapsed.TotalSeconds);
         _focusRing.Update();
         _tooltip.Update();
+        long drawStart = Stopwatch.GetTimestamp();
         _renderer.Draw(_host, _batch, _scale, _offset, Letterbox);
+        long drawTicks = Stopwatch.GetTimestamp() - drawStart;
         base.Draw(gameTime);
 
         if (!_drewFirstFrame)
@@ -211,15 +227,24 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
             // The device's counters cover the frame so far; they are reset when it is presented.
             var metrics = GraphicsDevice.Metrics;
             var vp = GraphicsDevice.Viewport;
-            _stats.EndFrame(new DrawFigures(_renderer.PixelsDrawn, metrics.DrawCount, metrics.TextureCount, (long)vp.Width * vp.Height));
+            var work = new FrameWork(Ms(_updateTicks), Ms(drawTicks), _textures.MainPaints - _work.MainPaints,
+                Ms(_textures.MainPaintTicks - _workTicks.Paint), _textures.Uploads - _work.Uploads, Ms(_textures.UploadTicks - _workTicks.Upload),
+                _renderer.LayerRedraws - _work.LayerRedraws);
+            _work = (_textures.MainPaints, _textures.Uploads, _renderer.LayerRedraws);
+            _workTicks = (_textures.MainPaintTicks, _textures.UploadTicks);
+            _stats.EndFrame(new DrawFigures(_renderer.PixelsDrawn, metrics.DrawCount, metrics.TextureCount, (long)vp.Width * vp.Height), work);
         }
         if (_quitAfterDraw)
         {
+            if (_options.Bench)
+                _memoryAtEnd = MemoryReport();
             if (_options.Screenshot is { } path)
                 SaveScreenshot(path);
             ExitNow();
         }
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static Point DefaultSize()
     {

@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int SpareFrames = 120;
 
     private readonly Layer[] _layers = [new(), new()];
+    private readonly List<Picture> _missing = [];
     private DrawCommand[] _commands = new DrawCommand[256];
     private DrawCommand[] _previous = new DrawCommand[256];
     private int[] _stillFor = new int[256];
@@ -67,6 +68,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Screen pixels covered by the quads of the last frame (layers drawn and copied included).</summary>
     public long PixelsDrawn => _pixels;
+
+    /// <summary>Bytes of the layers' render targets (for --bench).</summary>
+    public long TargetBytes => _layers.Sum(l => l.Target is { } t ? (long)t.Width * t.Height * 4 : 0);
+
+    /// <summary>Layers drawn again so far (for --bench).</summary>
+    public int LayerRedraws { get; private set; }
 
     /// <summary>Layers copied in the last frame.</summary>
     public int LayersUsed => _layers.Count(l => l.Start >= 0);
@@ -137,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _wasLayerOf, n);
         }
         _count = items.Count;
+        PaintMissingAhead(items);
         for (int i = 0; i < _count; i++)
         {
             ref var c = ref _commands[i];
@@ -158,6 +166,30 @@ internal sealed class SceneRenderer : IDisposable
             _stillFor[i] = same ? Math.Min(_stillFor[i] + 1, StillFrames) : 0;
         }
     }
+
+    /// <summary>
+    /// A panel that has just opened shows art not painted yet: it goes to the painter threads all
+    /// at once, the largest first, so the frame waits for the slowest picture rather than for all
+    /// of them one after another.
+    /// </summary>
+    private void PaintMissingAhead(IReadOnlyList<SceneObject> items)
+    {
+        _missing.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic is Picture { Enabled: true, Sprite: { } s } p && !HasRegion(p) && !_textures.Has(s, p.Round))
+                _missing.Add(p);
+        }
+        if (_missing.Count < 2)
+            return;
+        _missing.Sort(static (a, b) => (b.Sprite!.Width * b.Sprite.Height).CompareTo(a.Sprite!.Width * a.Sprite.Height));
+        foreach (var p in _missing)
+            _textures.Prefetch(p.Sprite!, p.Round);
+    }
+
+    private bool HasRegion(Picture p) =>
+        p.RenderCache is PictureRegion cached && ReferenceEquals(cached.Sprite, p.Sprite) && cached.Round == p.Round
+        && cached.Generation == _textures.Generation;
 
     /// <summary>
     /// Puts each still command in the first layer it can join: a layer starts at the first still
@@ -230,6 +262,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         batch.End();
         layer.Drawn = true;
+        LayerRedraws++;
     }
 
     private void CopyLayer(SpriteBatch batch, Layer layer, XnaMatrix canvasToScreen)
@@ -503,9 +536,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The picture's region, kept on the picture until its sprite or the art changes.</summary>
     private TextureRegion RegionOf(Picture p)
     {
-        if (p.RenderCache is PictureRegion cached && ReferenceEquals(cached.Sprite, p.Sprite) && cached.Round == p.Round
-            && cached.Generation == _textures.Generation)
-            return cached.Region;
+        if (HasRegion(p))
+            return ((PictureRegion)p.RenderCache!).Region;
         var region = _textures.Get(p.Sprite, p.Round);
         if (p.RenderCache is PictureRegion reuse)
             reuse.Set(p.Sprite, p.Round, _textures.Generation, region);

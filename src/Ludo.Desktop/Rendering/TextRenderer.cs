@@ -36,6 +36,9 @@ internal sealed class TextRenderer : ITextMeasurer
         _fonts.DefaultCharacter = '\uFFFD';
     }
 
+    /// <summary>Bytes of the glyph atlases (for --bench).</summary>
+    public long AtlasBytes => _fonts.Atlases.Sum(a => (long)a.Width * a.Height * 4);
+
     /// <summary>Screen pixels per canvas unit; fonts are rasterised at the size they appear.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
 

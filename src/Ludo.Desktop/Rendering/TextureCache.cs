@@ -34,6 +34,7 @@ internal sealed class TextureCache : IDisposable
     private readonly List<AtlasPage> _pages = [];
     private readonly ConcurrentDictionary<SpriteId, Painted> _painted = new();
     private readonly ConcurrentDictionary<SpriteId, byte> _requested = new();
+    private readonly ConcurrentDictionary<SpriteId, byte> _claimed = new();
     private readonly ConcurrentQueue<SpriteId> _ready = new();
     // A few painters at once: more paint no faster on a busy machine and each holds its canvas and copy.
     private readonly SemaphoreSlim _workers = new(Math.Clamp(Environment.ProcessorCount - 1, 1, PainterThreads));
@@ -52,6 +53,22 @@ internal sealed class TextureCache : IDisposable
     }
 
     public TextureRegion White { get; }
+
+    /// <summary>Bytes of the textures held: atlas pages and art of its own (for --bench).</summary>
+    public long TextureBytes =>
+        _ownTextures.Sum(t => (long)t.Width * t.Height * 4) + _pages.Sum(p => (long)p.Texture.Width * p.Texture.Height * 4);
+
+    public int AtlasPages => _pages.Count;
+
+    /// <summary>Art painted on the main thread because it was drawn before a worker had it, and the time it took (for --bench).</summary>
+    public int MainPaints { get; private set; }
+
+    public long MainPaintTicks { get; private set; }
+
+    /// <summary>Textures and atlas regions uploaded so far, and the time it took (for --bench).</summary>
+    public int Uploads { get; private set; }
+
+    public long UploadTicks { get; private set; }
 
     /// <summary>Goes up whenever painted art is dropped, so holders of regions know to ask again.</summary>
     public int Generation { get; private set; }
@@ -84,16 +101,25 @@ internal sealed class TextureCache : IDisposable
         var id = new SpriteId(sprite.Key, sprite.Width, sprite.Height, round);
         if (_regions.TryGetValue(id, out var region))
             return region;
-        if (_requested.ContainsKey(id) && !_painted.ContainsKey(id))
+        if (_requested.ContainsKey(id) && !_painted.ContainsKey(id) && !_claimed.TryAdd(id, 0))
         {
             // Painting is under way on a worker; waiting is cheaper than painting it twice.
             var until = DateTime.UtcNow.AddSeconds(1);
             while (!_painted.ContainsKey(id) && DateTime.UtcNow < until)
                 Thread.Sleep(0);
         }
-        var painted = _painted.TryRemove(id, out var ready) ? ready : Paint(sprite, round);
+        if (!_painted.TryRemove(id, out var painted))
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            painted = Paint(sprite, round);
+            MainPaints++;
+            MainPaintTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
         return _regions[id] = Store(id, painted);
     }
+
+    /// <summary>Whether the sprite's texture is made already.</summary>
+    public bool Has(Sprite sprite, bool round = false) => _regions.ContainsKey(new SpriteId(sprite.Key, sprite.Width, sprite.Height, round));
 
     /// <summary>Starts painting a sprite on a worker thread unless it is painted or under way.</summary>
     public void Prefetch(Sprite sprite, bool round = false)
@@ -106,6 +132,9 @@ internal sealed class TextureCache : IDisposable
             await _workers.WaitAsync();
             try
             {
+                // The main thread paints what it needs itself when no worker has started on it yet.
+                if (!_claimed.TryAdd(id, 0))
+                    return;
                 _painted[id] = Paint(sprite, round);
                 _ready.Enqueue(id);
             }
@@ -168,10 +197,13 @@ internal sealed class TextureCache : IDisposable
         }
         _painted.Clear();
         _requested.Clear();
+        _claimed.Clear();
     }
 
     private TextureRegion Store(SpriteId id, Painted p)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Uploads++;
         try
         {
             if (!id.IsPicture && p.Width <= AtlasLargestSide && p.Height <= AtlasLargestSide)
@@ -184,6 +216,7 @@ internal sealed class TextureCache : IDisposable
         finally
         {
             p.Release();
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
     }
 
