@@ -23,6 +23,8 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 {
     private static readonly Color Letterbox = new(22, 16, 44);
     private const int SmallSpriteArea = 256 * 256;
+    // About a full-window backdrop's worth of texture uploads a frame, at most.
+    private const long UploadBytesPerFrame = 4L << 20;
 
     private readonly Options _options;
     private readonly string _dataDir;
@@ -143,6 +145,15 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _tooltip = new TooltipOverlay(_host, _text);
         SetWindowIcon(painter);
         _host.Audio = AudioOutput.Create(_host.Log);
+        // The match is announced while the menu's cover is up: its backdrop and board are painted meanwhile.
+        _host.Scenes.SceneComing += name =>
+        {
+            if (name == Ludo.Game.Scenes.SceneNames.GameOffline)
+            {
+                foreach (var sprite in Ludo.Game.Scenes.GameOfflineScene.ArtShownFirst(_services.Game.Prefs))
+                    _textures.Prefetch(sprite);
+            }
+        };
         _host.Scenes.SceneLoaded += name =>
         {
             PrefetchScene();
@@ -193,7 +204,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         _services.Vibration.Update(_clock.Elapsed.TotalSeconds);
         // The radio's decoder fills a queue on its worker; the sound instance is fed here.
         _services.RadioSink.Update();
-        _textures.PumpUploads(12);
+        _textures.PumpUploads(12, UploadBytesPerFrame);
         if (_options.Frames is long n && _steps >= n)
             _quitAfterDraw = true;
         base.Update(gameTime);
@@ -433,25 +444,39 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Paints what the new scene shows first, side by side on workers; then, in the background,
-    /// the small pictures its components may show next (dice faces, pawns, badges). Large art
-    /// that is not on screen yet is painted when it first shows, to keep memory down.
+    /// the small pictures its components may show next of the families on screen (the faces and
+    /// spins of the dice design shown, the pawns of the set shown), not every design in the
+    /// catalogue. Large art that is not on screen yet is painted when it first shows, to keep
+    /// memory down.
     /// </summary>
     private void PrefetchScene(bool waitForVisible = false)
     {
         _host.RefreshLayout();
         var items = _host.DrawList.Items;
+        var families = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < items.Count; i++)
         {
             if (items[i].Graphic is Ludo.Runtime.UI.Picture { Sprite: { } s })
+            {
                 _textures.Prefetch(s);
+                families.Add(FamilyOf(s.Key));
+            }
         }
         if (waitForVisible)
             _textures.WaitForPrefetched(TimeSpan.FromSeconds(2));
         foreach (var sprite in SpriteScanner.Scan(_host))
         {
-            if (sprite.Width * sprite.Height <= SmallSpriteArea)
+            if (sprite.Width * sprite.Height <= SmallSpriteArea && families.Contains(FamilyOf(sprite.Key)))
                 _textures.Prefetch(sprite);
         }
+    }
+
+    // "dice/3/face/5" and "dice/3/idle" are one family, "dice/4/..." another.
+    private static string FamilyOf(string key)
+    {
+        int first = key.IndexOf('/');
+        int second = first < 0 ? -1 : key.IndexOf('/', first + 1);
+        return second < 0 ? key : key[..second];
     }
 
     private void SaveScreenshot(string path)

@@ -23,6 +23,9 @@ internal sealed class TextureCache : IDisposable
     private const int AtlasSide = 1024;
     private const int AtlasLargestSide = 256;
     private const int PainterThreads = 4;
+    private const float ResolutionSteps = 12f;
+    // Plain white needs no painting: the one white pixel stretched is the same picture.
+    private const string WhiteKey = "ui/white";
     // Larger copies are not pooled: a pool keeps what it is given back, and a backdrop is megabytes.
     private const int LargestPooledBytes = 1 << 20;
 
@@ -75,8 +78,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Art is painted at its canvas size times this factor, the window's pixels per canvas unit
-    /// rounded up to a quarter, so a small window neither paints nor uploads pixels it cannot
-    /// show. Changing it drops the painted art; it is painted again as it is drawn.
+    /// rounded up to a twelfth (720 and 900 pixels wide paint just what they show), so a small
+    /// window neither paints nor uploads pixels it cannot show. Changing it drops the painted art;
+    /// it is painted again as it is drawn.
     /// </summary>
     public float Resolution
     {
@@ -91,12 +95,12 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    public static float ResolutionFor(float pixelsPerUnit) => Math.Clamp(MathF.Ceiling(pixelsPerUnit * 4f) / 4f, 0.25f, 1f);
+    public static float ResolutionFor(float pixelsPerUnit) => Math.Clamp(MathF.Ceiling(pixelsPerUnit * ResolutionSteps - 0.01f) / ResolutionSteps, 0.25f, 1f);
 
     /// <summary>The sprite's pixels; a round one has everything outside its inscribed circle cut away.</summary>
     public TextureRegion Get(Sprite? sprite, bool round = false)
     {
-        if (sprite is null)
+        if (sprite is null || (sprite.Key == WhiteKey && !round))
             return White;
         var id = new SpriteId(sprite.Key, sprite.Width, sprite.Height, round);
         if (_regions.TryGetValue(id, out var region))
@@ -119,13 +123,14 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Whether the sprite's texture is made already.</summary>
-    public bool Has(Sprite sprite, bool round = false) => _regions.ContainsKey(new SpriteId(sprite.Key, sprite.Width, sprite.Height, round));
+    public bool Has(Sprite sprite, bool round = false) =>
+        (sprite.Key == WhiteKey && !round) || _regions.ContainsKey(new SpriteId(sprite.Key, sprite.Width, sprite.Height, round));
 
     /// <summary>Starts painting a sprite on a worker thread unless it is painted or under way.</summary>
     public void Prefetch(Sprite sprite, bool round = false)
     {
         var id = new SpriteId(sprite.Key, sprite.Width, sprite.Height, round);
-        if (_regions.ContainsKey(id) || !_requested.TryAdd(id, 0))
+        if ((sprite.Key == WhiteKey && !round) || _regions.ContainsKey(id) || !_requested.TryAdd(id, 0))
             return;
         _ = Task.Run(async () =>
         {
@@ -158,13 +163,19 @@ internal sealed class TextureCache : IDisposable
             Thread.Sleep(1);
     }
 
-    /// <summary>Uploads up to max painted sprites; call once per frame.</summary>
-    public void PumpUploads(int max)
+    /// <summary>
+    /// Uploads painted sprites, up to <paramref name="max"/> of them and about
+    /// <paramref name="maxBytes"/> (always at least one), so a screenful of art arriving at once
+    /// is spread over frames; call once per frame.
+    /// </summary>
+    public void PumpUploads(int max, long maxBytes)
     {
-        for (int i = 0; i < max && _ready.TryDequeue(out var id); i++)
+        long bytes = 0;
+        for (int i = 0; i < max && bytes < maxBytes && _ready.TryDequeue(out var id); i++)
         {
             if (_regions.ContainsKey(id) || !_painted.TryRemove(id, out var p))
                 continue;
+            bytes += (long)p.Width * p.Height * 4;
             _regions[id] = Store(id, p);
         }
     }

@@ -238,6 +238,7 @@ public sealed class Launcher : GameBehaviour
 
     public IEnumerator<Wait> LoadOfflineScene()
     {
+        Host.Scenes.Announce(SceneNames.GameOffline);
         yield return Wait.Seconds(5);
         Host.Scenes.LoadScene(SceneNames.GameOffline);
     }

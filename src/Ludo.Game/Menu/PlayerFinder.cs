@@ -70,6 +70,7 @@ public sealed class PlayerFinder : GameBehaviour
         yield return Wait.Seconds(RevealedSeconds);
         thispanel?.SetActive(false);
         launcher?.splashscreen?.SetActive(true);
+        Host.Scenes.Announce(SceneNames.GameOffline);
 
         yield return Wait.Seconds(LoadingSeconds);
         Prefs.SetInt(PrefKeys.OnlinePlayerNum, a);

@@ -1,3 +1,4 @@
+using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.Match;
 using Ludo.Runtime.Audio;
@@ -18,6 +19,21 @@ public static partial class GameOfflineScene
     private static readonly Sprite[] s_diceIdle = LookPictures.Dice(DiceArt, DiceArt);
     private static readonly Sprite[][] s_diceFaces = LookPictures.DiceFaces(DiceArt, DiceArt);
     private static readonly Sprite[][] s_diceSpin = LookPictures.DiceSpin(DiceArt, DiceArt);
+
+    /// <summary>
+    /// The largest pictures a match shows on its first frame, in the looks the player uses: the
+    /// backdrop and the board (what the match's screen sets up from the same keys at its start).
+    /// </summary>
+    public static IReadOnlyList<Sprite> ArtShownFirst(IPreferenceStore prefs)
+    {
+        var art = new List<Sprite>(2);
+        int theme = prefs.GetInt(PrefKeys.BgNum, 0), board = prefs.GetInt(PrefKeys.BoardNum, 0);
+        if (theme >= 0 && theme < s_themes.Length)
+            art.Add(s_themes[theme]);
+        if (board >= 0 && board < s_boards.Length)
+            art.Add(s_boards[board]);
+        return art;
+    }
 
     private static void SetDiceDesigns(OfflineGameController c)
     {

@@ -23,6 +23,9 @@ public sealed class SceneManager
 
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when a scene is said to be coming soon (a cover is up meanwhile), so the host can make its art ready.</summary>
+    public event Action<string>? SceneComing;
+
     public void Register(string name, Action<GameHost> build) => _builders[name] = build;
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
@@ -33,6 +36,14 @@ public sealed class SceneManager
         if (!_builders.ContainsKey(name))
             throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
         _pending = name;
+    }
+
+    /// <summary>Says a scene will be asked for soon; nothing changes until it is loaded.</summary>
+    public void Announce(string name)
+    {
+        if (!_builders.ContainsKey(name))
+            throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
+        SceneComing?.Invoke(name);
     }
 
     /// <summary>Loads a scene at once; for the host's boot and for tests, not from inside a frame.</summary>
