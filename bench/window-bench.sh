@@ -2,15 +2,22 @@
 # The game against an empty MonoGame window of the same size, run in turn (game, empty, game,
 # empty ...), each window sized through the window file in its data folder, under one Xvfb screen
 # larger than the largest window. Prints medians, min-max and the game/empty ratio of:
-#   start-up (start -> first frame -> exit, whole process) with and without ReadyToRun,
+#   start-up (start -> first frame -> exit, whole process) compiled at first call (jit), with
+#   ReadyToRun (r2r) and compiled ahead to machine code (aot), each against the empty window built
+#   the same way,
 #   uncapped fps and peak RSS of the menu, shop, wheel, 4-seat pass-and-play and staked match,
 #   pixels drawn, draw calls and texture switches per frame, gen-0 collections while steady,
-#   and the worst frame after each scene change of a tour (menu -> match -> menu -> shop).
+#   and the worst frame after each scene change of a tour (menu -> match -> menu -> shop), with
+#   where that frame's time went.
 #
 # Usage: bench/window-bench.sh [--pairs N] [--sizes "720x1280 1080x1920"] [--scenes "menu shop wheel pass4 staked"]
 #                              [--frames N] [--tours N] [--tour-frames N] [--game DIR] [--skip-startup] [--skip-scenes] [--skip-tour]
+#                              [--build release|aot] [--empty "release aot"] [--startup "jit r2r aot"]
+# --build picks the game measured in the scene runs and the tour: the Release build (ReadyToRun)
+# or the native publish; --empty the empty windows it is set against (a row each).
 # --game DIR measures the game built in another checkout (its Release build must exist; the empty
-# window is always this checkout's). Needs: dotnet, xvfb-run, xdotool, sqlite3, /usr/bin/time.
+# window is always this checkout's). Needs: dotnet, xvfb-run, xdotool, sqlite3, /usr/bin/time, and
+# for aot the C toolchain NativeAOT links with.
 set -eu
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -22,6 +29,9 @@ tours=3
 tour_frames=6000
 game_dir=$root
 startup=1 scene_runs=1 tour=1
+build=release
+empties=release
+startup_variants="jit r2r aot"
 while [ $# -gt 0 ]; do
   case $1 in
     --pairs) pairs=$2; shift ;;
@@ -34,6 +44,9 @@ while [ $# -gt 0 ]; do
     --skip-startup) startup=0 ;;
     --skip-scenes) scene_runs=0 ;;
     --skip-tour) tour=0 ;;
+    --build) build=$2; shift ;;
+    --empty) empties=$2; shift ;;
+    --startup) startup_variants=$2; shift ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
   shift
@@ -42,12 +55,31 @@ done
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 echo "building (Release) ..." >&2
+echo "load average at the start: $(cut -d' ' -f1-3 /proc/loadavg)" >&2
 if [ "$game_dir" = "$root" ]; then
   dotnet build -c Release src/Ludo.Desktop -v q -nologo >/dev/null
 fi
 dotnet build -c Release bench/EmptyWindow -v q -nologo >/dev/null
-game_dll=$game_dir/src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop.dll
-empty_dll=$root/bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll
+# Native publishes, made once when a run needs them.
+publish_aot() {
+  if [ ! -x "$out/game-aot/Ludo.Desktop" ]; then
+    echo "publishing native (aot) ..." >&2
+    (cd "$game_dir" && dotnet publish -c Release src/Ludo.Desktop -r linux-x64 -p:PublishAot=true -o "$out/game-aot" -v q -nologo >/dev/null)
+    dotnet publish -c Release bench/EmptyWindow -r linux-x64 -p:PublishAot=true -o "$out/empty-aot" -v q -nologo >/dev/null
+  fi
+}
+game_cmd() { # build
+  case $1 in
+    aot) publish_aot; echo "$out/game-aot/Ludo.Desktop" ;;
+    *) echo "dotnet $game_dir/src/Ludo.Desktop/bin/Release/net10.0/Ludo.Desktop.dll" ;;
+  esac
+}
+empty_cmd() { # build
+  case $1 in
+    aot) publish_aot; echo "$out/empty-aot/EmptyWindow" ;;
+    *) echo "dotnet $root/bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll" ;;
+  esac
+}
 
 # A data folder with a window file of the given size and a player who has seen the welcome.
 data_dir() {
@@ -122,27 +154,29 @@ header() {
 ratio_file() { paste "$1" "$2" | awk '$2 > 0 { print $1 / $2 }' >"$3"; }
 
 if [ "$startup" = 1 ]; then
-  echo "publishing with and without ReadyToRun ..." >&2
-  for variant in r2r jit; do
-    flag=$([ $variant = r2r ] && echo true || echo false)
-    if [ "$game_dir" = "$root" ]; then
-      dotnet publish -c Release src/Ludo.Desktop -p:PublishReadyToRun=$flag -o "$out/game-$variant" -v q -nologo >/dev/null
+  echo
+  echo "start -> first frame -> exit, whole process, s ($pairs pairs, 720x1280; the empty window built the same way)"
+  header "figure"
+  for variant in $startup_variants; do
+    if [ "$variant" = aot ]; then
+      publish_aot
+      g="$out/game-aot/Ludo.Desktop" e="$out/empty-aot/EmptyWindow"
     else
+      flag=$([ "$variant" = r2r ] && echo true || echo false)
+      echo "publishing $variant ..." >&2
       (cd "$game_dir" && dotnet publish -c Release src/Ludo.Desktop -r linux-x64 --self-contained false \
         -p:PublishReadyToRun=$flag -o "$out/game-$variant" -v q -nologo >/dev/null)
+      dotnet publish -c Release bench/EmptyWindow -r linux-x64 --self-contained false -p:PublishReadyToRun=$flag \
+        -o "$out/empty-$variant" -v q -nologo >/dev/null
+      g="dotnet $out/game-$variant/Ludo.Desktop.dll" e="dotnet $out/empty-$variant/EmptyWindow.dll"
     fi
-    dotnet publish -c Release bench/EmptyWindow -r linux-x64 --self-contained false -p:PublishReadyToRun=$flag \
-      -o "$out/empty-$variant" -v q -nologo >/dev/null
-  done
-  echo
-  echo "start -> first frame -> exit, whole process, s ($pairs pairs, 720x1280)"
-  header "figure"
-  for variant in jit r2r; do
     : >"$out/sg" ; : >"$out/se"
     for i in $(seq "$pairs"); do
       d=$(data_dir 720x1280)
-      run_window 720x1280 -- dotnet "$out/game-$variant/Ludo.Desktop.dll" --data-dir "$d" --frames 1 | field wall-s >>"$out/sg"
-      run_window 720x1280 -- dotnet "$out/empty-$variant/EmptyWindow.dll" --data-dir "$d" --frames 1 | field wall-s >>"$out/se"
+      # shellcheck disable=SC2086
+      run_window 720x1280 -- $g --data-dir "$d" --frames 1 | field wall-s >>"$out/sg"
+      # shellcheck disable=SC2086
+      run_window 720x1280 -- $e --data-dir "$d" --frames 1 | field wall-s >>"$out/se"
       rm -rf "$d"
     done
     ratio_file "$out/sg" "$out/se" "$out/sr"
@@ -167,29 +201,38 @@ scene_options() {
 }
 
 if [ "$scene_runs" = 1 ]; then
+  game=$(game_cmd "$build")
   for size in $sizes; do
     echo
-    echo "uncapped frames, $size ($pairs pairs, $frames frames a run, steady after 600 frames and 1 s after the last press)"
+    echo "uncapped frames, $size, game: $build ($pairs pairs, $frames frames a run, steady after 600 frames and 1 s after the last press)"
     header "figure"
     for scene in $scenes; do
       read -r -a clicks < <(scene_clicks "$scene") || true
       extra=$(scene_options "$scene")
-      : >"$out/g.txt"; : >"$out/fg"; : >"$out/fe"; : >"$out/mg"; : >"$out/me"
+      : >"$out/g.txt"; : >"$out/fg"; : >"$out/mg"
+      for e in $empties; do : >"$out/fe-$e"; : >"$out/me-$e"; done
       for i in $(seq "$pairs"); do
         d=$(data_dir "$size")
         # shellcheck disable=SC2086
-        run_window "$size" ${clicks[@]+"${clicks[@]}"} -- dotnet "$game_dll" --data-dir "$d" --bench --frames "$frames" $extra >"$out/g1"
-        run_window "$size" -- dotnet "$empty_dll" --data-dir "$d" --bench --frames "$frames" >"$out/e1"
-        rm -rf "$d"
-        field fps <"$out/g1" >>"$out/fg"; field fps <"$out/e1" >>"$out/fe"
+        run_window "$size" ${clicks[@]+"${clicks[@]}"} -- $game --data-dir "$d" --bench --frames "$frames" $extra >"$out/g1"
+        field fps <"$out/g1" >>"$out/fg"
         field peak-rss-kb <"$out/g1" | awk '{ print $1 / 1024 }' >>"$out/mg"
-        field peak-rss-kb <"$out/e1" | awk '{ print $1 / 1024 }' >>"$out/me"
         cat "$out/g1" >>"$out/g.txt"
+        for e in $empties; do
+          # shellcheck disable=SC2086
+          run_window "$size" -- $(empty_cmd "$e") --data-dir "$d" --bench --frames "$frames" >"$out/e1"
+          field fps <"$out/e1" >>"$out/fe-$e"
+          field peak-rss-kb <"$out/e1" | awk '{ print $1 / 1024 }' >>"$out/me-$e"
+        done
+        rm -rf "$d"
       done
-      ratio_file "$out/fg" "$out/fe" "$out/fr"; ratio_file "$out/mg" "$out/me" "$out/mr"
-      row "$scene fps" "$out/fg" "$out/fe" "$out/fr"
-      row "$scene peak RSS MiB" "$out/mg" "$out/me" "$out/mr"
-      for f in overdraw draw-calls-per-frame texture-switches-per-frame steady-gen0-collections allocated-bytes-per-frame; do
+      for e in $empties; do
+        ratio_file "$out/fg" "$out/fe-$e" "$out/fr"; ratio_file "$out/mg" "$out/me-$e" "$out/mr"
+        row "$scene fps (empty: $e)" "$out/fg" "$out/fe-$e" "$out/fr"
+        row "$scene peak RSS MiB (empty: $e)" "$out/mg" "$out/me-$e" "$out/mr"
+      done
+      for f in overdraw draw-calls-per-frame texture-switches-per-frame steady-gen0-collections allocated-bytes-per-frame \
+        textures-mib gc-committed-mib malloc-in-use-mib; do
         field "$f" <"$out/g.txt" >"$out/x"
         [ -s "$out/x" ] && row "$scene $f" "$out/x" - -
       done
@@ -200,13 +243,15 @@ fi
 if [ "$tour" = 1 ]; then
   size=${sizes%% *}
   echo
-  echo "worst frame in the 2 s after each change, ms ($tours tours at $size, $tour_frames frames each:"
+  game=$(game_cmd "$build")
+  echo "worst frame in the 2 s after each change, ms, game: $build ($tours tours at $size, $tour_frames frames each:"
   echo "menu, Pass & Play, 4 Players, the match loads, Escape, Main Menu, the menu loads, shop)"
   for i in $(seq "$tours"); do
     d=$(data_dir "$size")
     run_window "$size" 3@540,840 1.5@540,1225 5@key:Escape 1.5@540,1260 4@156,1580 -- \
-      dotnet "$game_dll" --data-dir "$d" --bench --frames "$tour_frames" | grep "change at-s" |
+      $game --data-dir "$d" --bench --frames "$tour_frames" | grep "change at-s" |
       sed 's/.*what=\([^ ]*\) .*worst-frame-ms=\([0-9.]*\) .*worst: \(.*\)/\1 \2 ms (\3)/' | awk -v t="$i" '{ print "tour " t ": " $0 }'
     rm -rf "$d"
   done
 fi
+echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)" >&2

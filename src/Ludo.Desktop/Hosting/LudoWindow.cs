@@ -61,6 +61,7 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
     private float _scale = 1f;
     private long _updateTicks;
     private string? _memoryAtEnd;
+    private int _uploadsAtTrim;
     // The counters at the end of the last frame, so each frame reports its own share.
     private (int MainPaints, int Uploads, int LayerRedraws) _work;
     private (long Paint, long Upload) _workTicks;
@@ -205,6 +206,12 @@ internal sealed class LudoWindow : Microsoft.Xna.Framework.Game
         // The radio's decoder fills a queue on its worker; the sound instance is fed here.
         _services.RadioSink.Update();
         _textures.PumpUploads(12, UploadBytesPerFrame);
+        int uploads = _textures.Uploads;
+        if (uploads != _uploadsAtTrim && _textures.Idle)
+        {
+            _uploadsAtTrim = uploads;
+            NativeHeap.TrimSoon();
+        }
         if (_options.Frames is long n && _steps >= n)
             _quitAfterDraw = true;
         base.Update(gameTime);

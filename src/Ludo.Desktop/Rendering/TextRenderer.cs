@@ -28,8 +28,8 @@ internal sealed class TextRenderer : ITextMeasurer
             FontResolutionFactor = 1f,
             KernelWidth = 1,
             KernelHeight = 1,
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            TextureWidth = 512,
+            TextureHeight = 512,
         });
         _fonts.AddFont(File.ReadAllBytes(Path.Combine(fontFolder, "Quicksand-Bold.ttf")));
         _fonts.AddFont(File.ReadAllBytes(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf")));

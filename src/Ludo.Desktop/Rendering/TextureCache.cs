@@ -122,6 +122,9 @@ internal sealed class TextureCache : IDisposable
         return _regions[id] = Store(id, painted);
     }
 
+    /// <summary>Nothing is being painted or waiting to be uploaded.</summary>
+    public bool Idle => _ready.IsEmpty && _requested.Count <= _regions.Count + _painted.Count + Volatile.Read(ref _failed) && _painted.IsEmpty;
+
     /// <summary>Whether the sprite's texture is made already.</summary>
     public bool Has(Sprite sprite, bool round = false) =>
         (sprite.Key == WhiteKey && !round) || _regions.ContainsKey(new SpriteId(sprite.Key, sprite.Width, sprite.Height, round));
