@@ -138,25 +138,58 @@ public static class RealProgram
 
     private const string DefaultScreen = "1280x1024";
 
+    /// <summary>Asks the server to end, so it takes its lock and socket files with it; kills it if it will not.</summary>
     internal static void StopXvfb(Process? xvfb)
     {
         try
         {
             if (xvfb is { HasExited: false })
+            {
+                if (OperatingSystem.IsLinux() && Terminate(xvfb.Id, 15) == 0 && xvfb.WaitForExit(2000))
+                    return;
                 xvfb.Kill();
+            }
         }
         catch (InvalidOperationException)
         {
         }
-        xvfb?.Dispose();
+        finally
+        {
+            xvfb?.Dispose();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
+
+    // A display whose server is gone may still have its lock; another server may take it.
+    private static bool Taken(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && pid > 0 && Terminate(pid, 0) != 0
+                && System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == 3)
+            {
+                File.Delete(lockFile);
+                File.Delete($"/tmp/.X11-unix/X{n}");
+                return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return true;
     }
 
     private static (string?, Process?) StartXvfb(string screen)
     {
-        for (int attempt = 0; attempt < 20; attempt++)
+        for (int attempt = 0; attempt < 40; attempt++)
         {
-            int n = Random.Shared.Next(200, 900);
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            int n = Random.Shared.Next(200, 5000);
+            if (Taken(n))
                 continue;
             var info = new ProcessStartInfo("Xvfb")
             {
