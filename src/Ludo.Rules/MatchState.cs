@@ -66,6 +66,9 @@ public sealed class MatchState
     /// <summary>Changes whenever a pawn's offer changes, so a view can tell it has nothing to redo.</summary>
     public int OffersVersion { get; private set; }
 
+    /// <summary>Bit p set while pawn p is offered.</summary>
+    public int OfferedPawns => _offered;
+
     /// <summary>Gets every step made, when set.</summary>
     public IMatchRecorder? Recorder { get; set; }
 

@@ -49,13 +49,23 @@ public sealed partial class OfflineGameController
         if (_shownOffers == State.OffersVersion)
             return;
         _shownOffers = State.OffersVersion;
-        ShowOffers(Pawn_1);
-        ShowOffers(Pawn_2);
-        ShowOffers(Pawn_3);
-        ShowOffers(Pawn_4);
+        // Only the markers whose offer changed since they were last shown are touched.
+        int offered = State.OfferedPawns;
+        int changed = offered ^ _shownOffered;
+        _shownOffered = offered;
+        while (changed != 0)
+        {
+            int pawn = System.Numerics.BitOperations.TrailingZeroCount(changed);
+            changed &= changed - 1;
+            var pawns = PawnsOfSeat(Board.SeatOfPawn(pawn));
+            int k = Board.NumberOfPawn(pawn);
+            if (pawns is not null && k < pawns.Count)
+                pawns[k].HighlightMarker.SetActive((offered & (1 << pawn)) != 0);
+        }
     }
 
     private int _shownOffers;
+    private int _shownOffered;
 
     private void StartTurnChange() => StartSequence(changeTurnDelay());
 
@@ -69,12 +79,6 @@ public sealed partial class OfflineGameController
                 ChoosePawn(Pawn_3);
         }
         Invoke(_myautoplay, AutoPlayDelaySeconds);
-    }
-
-    private static void ShowOffers(List<PawnController> pawns)
-    {
-        foreach (var p in pawns)
-            p.HighlightMarker.SetActive(p.Offered);
     }
 
     private static void SetLayer(List<PawnController> pawns, int layer)
