@@ -29,23 +29,29 @@ public static class MatchReplay
             return null;
         }
         var match = new MatchState(setup);
-        var events = record.Events;
+        error = PlayOnto(match, record.Events, out phase);
+        if (error is not null)
+            return null;
+        match.Recorder = recorder;
+        return match;
+    }
+
+    /// <summary>
+    /// Takes steps on a match as it stands, up to the first that does not fit, whose reason it
+    /// returns (the steps before it stay taken); null when all were taken. For a table going on
+    /// with a record it has checked with <see cref="Play(MatchRecord, out MatchPhase, out string?, IMatchRecorder?)"/>.
+    /// </summary>
+    public static string? PlayOnto(MatchState match, IReadOnlyList<MatchEvent> events, out MatchPhase phase)
+    {
+        phase = MatchPhase.AwaitingRoll;
         for (int i = 0; i < events.Count; i++)
         {
             if (match.Winner != 0)
-            {
-                error = $"step {i + 1} ({events[i].Kind}): the match was already won";
-                return null;
-            }
+                return $"step {i + 1} ({events[i].Kind}): the match was already won";
             if (Take(match, events[i], ref phase) is { } why)
-            {
-                error = $"step {i + 1} ({events[i].Kind}): {why}";
-                return null;
-            }
+                return $"step {i + 1} ({events[i].Kind}): {why}";
         }
-        match.Recorder = recorder;
-        error = null;
-        return match;
+        return null;
     }
 
     /// <summary>Takes one step; the reason it does not fit, or null.</summary>

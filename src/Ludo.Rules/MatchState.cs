@@ -413,6 +413,38 @@ public sealed class MatchState
         return null;
     }
 
+    /// <summary>
+    /// A 64-bit hash of everything the state holds (setup, turn, roll, counters, every pawn and
+    /// the order of the pawns on each cell), so a saved state can be checked against the state its
+    /// steps play back to. Two states with the same fingerprint are, short of a collision, equal.
+    /// </summary>
+    public ulong Fingerprint()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            h ^= (uint)v;
+            h *= 1099511628211UL;
+        }
+        Mix((int)Setup.Mode);
+        Mix(Setup.Seats);
+        Mix((int)Setup.Rules);
+        Mix(Turn);
+        Mix(Roll);
+        Mix(_seatOneSixes);
+        Mix(_otherSixes);
+        Mix(_capturedSeats);
+        Mix(Winner);
+        foreach (var p in _pawns)
+            Mix((p.InYard ? 1 : 0) | (p.CanMove ? 2 : 0) | (p.Winner ? 4 : 0) | (p.Offered ? 8 : 0) | (p.Steps << 4));
+        for (int cell = 0; cell < Board.CellCount; cell++)
+        {
+            for (int i = 0; i < _cellCount[cell]; i++)
+                Mix(cell << 8 | PawnOn(cell, i));
+        }
+        return h;
+    }
+
     public MatchSnapshot Snapshot() => new()
     {
         Mode = Setup.Mode,

@@ -46,8 +46,8 @@ public static class MatchSimulator
     /// <param name="matches">How many matches to play, one after the other.</param>
     /// <param name="seed">Seeds the shared generator for a repeatable run; null draws a seed.</param>
     /// <param name="installServices">Puts the game into the host (its services and scenes). The
-    /// preferences are then swapped for a store in memory, so the player's coins and records
-    /// are never touched, and sound, vibration and adverts are silenced.</param>
+    /// preferences and the match store are then swapped for stores in memory, so the player's
+    /// coins, records and saved match are never touched, and sound, vibration and adverts are silenced.</param>
     /// <param name="speed">Game time per frame as a multiple of real time.</param>
     /// <param name="mode">Which kind of match to play.</param>
     /// <param name="seats">Seats at the table; only pass-and-play takes 3 or 4.</param>
@@ -64,6 +64,7 @@ public static class MatchSimulator
         var host = new GameHost(new SystemRandomSource(seed));
         installServices(host);
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        host.Services.Set<Records.IMatchStore>(new Records.MemoryMatchStore());
         host.Services.Set<IVibrationService>(new QuietVibration());
         host.Services.Set<IAdsKit>(new QuietAdsKit());
         host.Audio = new SilentAudioBackend();

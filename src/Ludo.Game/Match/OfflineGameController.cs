@@ -176,13 +176,19 @@ public sealed partial class OfflineGameController : GameBehaviour
         TotalPlayers = settings.playercount;
         isbot = settings.isbot;
         isOnlinneMode = settings.isOnlinneMode;
-        StartRecording(MatchSetup.FromSettings(TotalPlayers, isbot, isOnlinneMode));
+        StartRecording(ChooseSetup(MatchSetup.FromSettings(TotalPlayers, isbot, isOnlinneMode)));
+        if (_resume is { } save)
+        {
+            StartSequence(GoOnFromSave(save));
+            return;
+        }
+        BeginSaving();
         startGame();
     }
 
     public void SetDices()
     {
-        int design = Prefs.GetInt(PrefKeys.DiceNum, 1);
+        int design = DiceDesign;
         LogDebug("Dice selected is :" + design);
         if (design is < 1 or > DesignCount)
             return;
@@ -240,6 +246,8 @@ public sealed partial class OfflineGameController : GameBehaviour
         IMatchRecorder recorder = new MatchRecorder(Record);
         if (Host.Services.TryGet<MatchTrace>() is { } trace)
             recorder = new RecorderPair(recorder, trace.Lines);
+        if (IsReplay)
+            recorder = new RecorderPair(recorder, Replayer!);
         State.Recorder = recorder;
     }
 
@@ -411,6 +419,18 @@ public sealed partial class OfflineGameController : GameBehaviour
         SetCover(1, true);
         SetCover(3, false);
         SetTurnMarker(1, false);
+    }
+
+    // A seat played from elsewhere: nothing of it is pressable here; its marker shows whose turn it is.
+    private void BeginDrivenTurn()
+    {
+        for (int seat = 1; seat <= Dice.Count; seat++)
+        {
+            SetDicePressable(seat, false);
+            SetTurnMarker(seat, seat == PlayerTurnNum);
+            SetCover(seat, seat != PlayerTurnNum);
+        }
+        audiomanager?.TurnChange();
     }
 
     private void PopIfAllowed()
