@@ -126,10 +126,10 @@ public sealed partial class OfflineGameController
     internal void TimeOut()
     {
         State.TimeOut();
-        if (PlayerTurnNum == 1)
-            Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
-        else
+        if (PlayerTurnNum != 1)
             StartSequence(changeTurnDelay());
+        else if (!IsReplay)
+            Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
     }
 
     private void ResetTimers()

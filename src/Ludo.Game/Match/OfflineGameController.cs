@@ -281,8 +281,9 @@ public sealed partial class OfflineGameController : GameBehaviour
         {
             int n = Prefs.GetInt(PrefKeys.OnlinePlayerNum, 0);
             ShowOpponent(OtherPlayers, OtherPlayerName, n, "online opponent");
-            Textchatbtn?.SetActive(true);
-            emogjchatbtn?.SetActive(true);
+            // A replay's chat would say nothing that was said.
+            Textchatbtn?.SetActive(!IsReplay);
+            emogjchatbtn?.SetActive(!IsReplay);
         }
     }
 
