@@ -164,6 +164,8 @@ internal static class Program
                     break;
             }
         }
+        if (!MatchOptions.Apply(host, options, out var problem))
+            host.Log.LogError("ludo: " + problem);
         host.Scenes.LoadSceneNow(options.Scene);
     }
 

@@ -66,11 +66,16 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
 
     public bool Finished => _script is not null && _cursor >= _script.Events.Count;
 
-    /// <summary>Takes over the table for <paramref name="script"/>; called by the match controller as the scene starts.</summary>
-    public void Begin(OfflineGameController controller, MatchRecord script)
+    /// <summary>The opponent the match was played against (a computer 1..3, a staked opponent's number).</summary>
+    public int Opponent { get; private set; }
+
+    /// <summary>Takes over the table for <paramref name="match"/>; called by the match controller as the scene starts.</summary>
+    public void Begin(OfflineGameController controller, Records.FinishedMatch match)
     {
+        var script = match.Record;
         _c = controller;
         _script = script;
+        Opponent = match.Opponent;
         _rolls = script.Events.Count(static e => e.Kind == MatchEventKind.Roll);
         IsReplaying = true;
         controller.Driver = this;

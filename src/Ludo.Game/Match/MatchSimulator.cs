@@ -103,7 +103,7 @@ public static class MatchSimulator
             frames++;
             var controller = host.FindObjectOfType<OfflineGameController>()
                 ?? throw new InvalidOperationException("the match scene has no match controller");
-            var people = mode == SimulatedMode.Online ? null : new SimulatedPeople(controller, mode);
+            var people = mode == SimulatedMode.Online ? null : new TablePeople(controller, computerAtSeat3: mode == SimulatedMode.Computer);
             // As if the player had let the first turn time out.
             if (mode == SimulatedMode.Online)
                 controller.MyAutoPlayOnline();
@@ -139,54 +139,5 @@ public static class MatchSimulator
                 return seat;
         }
         return 0;
-    }
-
-    /// <summary>
-    /// The people at the table: the seat in turn presses its dice once it has been pressable for
-    /// two frames in a row (so a turn change already under way has happened), and picks a pawn
-    /// by the computer's order as soon as one is offered.
-    /// </summary>
-    private sealed class SimulatedPeople(OfflineGameController c, SimulatedMode mode)
-    {
-        private const int SettleFrames = 2;
-        private int _seat;
-        private int _settled;
-
-        public void Act()
-        {
-            int seat = c.PlayerTurnNum;
-            if (mode == SimulatedMode.Computer && seat != 1)
-            {
-                _settled = 0;
-                return;
-            }
-            var pawns = c.PawnsOfSeat(seat);
-            if (pawns is null)
-                return;
-            foreach (var p in pawns)
-            {
-                if (p.HighlightMarker.ActiveSelf)
-                {
-                    c.ChoosePawn(pawns);
-                    _settled = 0;
-                    return;
-                }
-            }
-            var dice = c.Dice[seat - 1];
-            if (!dice.Pressable || c.NotInteractable[seat - 1].ActiveSelf)
-            {
-                _settled = 0;
-                return;
-            }
-            if (_seat != seat)
-            {
-                _seat = seat;
-                _settled = 0;
-            }
-            if (++_settled < SettleFrames)
-                return;
-            _settled = 0;
-            dice.Button.OnClick.Invoke();
-        }
     }
 }

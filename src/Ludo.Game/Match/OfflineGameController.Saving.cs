@@ -110,7 +110,7 @@ public sealed partial class OfflineGameController
         }
         if (start.TakeReplay() is { } finished && Replayer is not null)
         {
-            Replayer.Begin(this, finished.Record);
+            Replayer.Begin(this, finished);
             return finished.Record.Setup;
         }
         if (fromSettings.IsStaked || !fromSettings.IsValid)

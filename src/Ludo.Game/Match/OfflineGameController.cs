@@ -279,7 +279,7 @@ public sealed partial class OfflineGameController : GameBehaviour
         }
         else if (isbot && isOnlinneMode)
         {
-            int n = Prefs.GetInt(PrefKeys.OnlinePlayerNum, 0);
+            int n = IsReplay ? Replayer!.Opponent : Prefs.GetInt(PrefKeys.OnlinePlayerNum, 0);
             ShowOpponent(OtherPlayers, OtherPlayerName, n, "online opponent");
             // A replay's chat would say nothing that was said.
             Textchatbtn?.SetActive(!IsReplay);

@@ -27,6 +27,11 @@ public sealed class DiceRecordView : Component
     /// <summary>Where the bars stand, from the row's centre.</summary>
     public float BarFoot = 30f;
 
+    /// <summary>Where the first seat's row sits, and the step to the next, so the rows of the
+    /// seats in play stand together.</summary>
+    public float FirstRow;
+    public float RowStep;
+
     protected override void OnEnable() => Refresh();
 
     public void Refresh()
@@ -35,13 +40,17 @@ public sealed class DiceRecordView : Component
             return;
         int seats = c.State.Setup.Seats;
         int design = c.DiceDesign is >= 1 and <= OfflineGameController.DesignCount ? c.DiceDesign : 1;
+        float y = FirstRow;
         for (int seat = 1; seat <= Rows.Count; seat++)
         {
             var row = Rows[seat - 1];
             bool inPlay = TurnOrder.InPlay(seats, seat);
             row.Root.SetActive(inPlay);
-            if (inPlay)
-                Fill(row, c, seat - 1, design);
+            if (!inPlay)
+                continue;
+            row.Root.AnchoredPosition = new Vector2(row.Root.AnchoredPosition.X, y);
+            y += RowStep;
+            Fill(row, c, seat - 1, design);
         }
     }
 

@@ -66,6 +66,8 @@ public static partial class GameOfflineScene
         }
         view.BarFoot = 28f;
         view.BarHeight = 62f;
+        view.FirstRow = -DiceRecordHeight / 2 + 112;
+        view.RowStep = DiceRowStep;
         return view;
     }
 
