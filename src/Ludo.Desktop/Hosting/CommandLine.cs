@@ -31,6 +31,7 @@ internal sealed record Options
     public Ludo.Rules.HouseRules? Rules { get; init; }
     /// <summary>Replay the n-th newest kept match (1 is the last one).</summary>
     public int? Replay { get; init; }
+    public float ReplaySpeed { get; init; } = 1f;
     /// <summary>The people at the table are played by the computer's order.</summary>
     public bool AutoPlay { get; init; }
     public bool Help { get; init; }
@@ -61,6 +62,7 @@ internal static class CommandLine
                                         (EnterOnOne, NoSixBonus, CaptureBeforeHome, SafeCellsOff,
                                         QuickMatch, BounceBack; Standard for none)
           --replay N                    replay the N-th newest of the last matches (1 = the last)
+          --replay-speed 1|2|4          the speed the replay starts at
           --autoplay                    the people at the table play by the computer's order
         """;
 
@@ -145,6 +147,15 @@ internal static class CommandLine
                     break;
                 case "--replay":
                     o = o with { Replay = Int(a, Next(), 1, Ludo.Game.Records.IMatchStore.KeptMatches), Scene = "GameOffline" };
+                    break;
+                case "--replay-speed":
+                    o = o with { ReplaySpeed = Int(a, Next(), 1, 4) switch
+                    {
+                        1 => 1f,
+                        2 => 2f,
+                        4 => 4f,
+                        _ => throw new OptionException("option --replay-speed: 1, 2 or 4"),
+                    } };
                     break;
                 case "--autoplay":
                     o = o with { AutoPlay = true };

@@ -29,7 +29,7 @@ internal static class MatchOptions
                 return false;
             }
             var match = kept[n - 1];
-            MatchStart.Of(host).Replay(match);
+            MatchStart.Of(host).Replay(match, options.ReplaySpeed);
             var setup = match.Record.Setup;
             var settings = host.Services.Get<MatchSettings>();
             settings.playercount = setup.Seats;
@@ -50,7 +50,7 @@ internal static class MatchOptions
                 if (!ReferenceEquals(c, seen))
                 {
                     seen = c;
-                    people = new TablePeople(c, computerAtSeat3: c.State.Setup.HasComputerSeat, StandInSettleFrames);
+                    people = new TablePeople(c, StandInSettleFrames);
                 }
                 people!.Act();
             };

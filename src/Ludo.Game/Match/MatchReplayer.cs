@@ -21,6 +21,10 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     public const double MoveDelaySeconds = 0.6;
     public const double AfterCaptureSeconds = 1.6;
     public const double TimeOutDelaySeconds = 1.0;
+
+    /// <summary>A roll or move the record has while the table was still busy (during a spin, or in
+    /// the half second before a turn change) comes this soon, ahead of what the table does next.</summary>
+    public const double EarlySeconds = 0.1;
     public const string StoppedText = "This replay cannot go on from here";
 
     public static readonly float[] Speeds = [1f, 2f, 4f];
@@ -83,7 +87,8 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         Shield?.SetActive(true);
         foreach (var o in HiddenInReplay)
             o.SetActive(false);
-        SetSpeed(1f);
+        float speed = MatchStart.Of(Host).ReplaySpeed;
+        SetSpeed(Array.IndexOf(Speeds, speed) >= 0 ? speed : 1f);
         ShowProgress();
     }
 
@@ -92,9 +97,9 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     public int RollValue(int dice) =>
         Next is { Kind: MatchEventKind.Roll } e && e.Dice == dice ? e.Value : 0;
 
-    public void TurnBegan(int seat) => Pump();
+    public void TurnBegan(int seat) => PumpNow();
 
-    public void MovesOffered(int seat) => Pump();
+    public void MovesOffered(int seat) => PumpNow();
 
     public void Rolled(MatchState match, int dice, int value)
     {
@@ -201,21 +206,64 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     // offers and turn changes by itself.
     private void Pump()
     {
-        if (!IsReplaying || Stopped || _c is null || _pendingCursor == _cursor || _held is not null || Next is not { } next)
+        if (!IsReplaying || Stopped || _pendingCursor == _cursor || _held is not null || NextAction() is not { } action)
             return;
-        var c = _c;
-        switch (next.Kind)
+        var next = Next!.Value;
+        double wait = next.Kind switch
         {
-            case MatchEventKind.Roll:
-                Schedule(_lastCaptured ? AfterCaptureSeconds : RollDelaySeconds, () => c.RollDice(next.Dice));
-                break;
-            case MatchEventKind.Move:
-                Schedule(MoveDelaySeconds, () => c.PawnOf(next.Pawn).MakePawnMove());
-                break;
-            case MatchEventKind.TimeOut:
-                Schedule(TimeOutDelaySeconds, c.TimeOut);
-                break;
+            MatchEventKind.TimeOut => TimeOutDelaySeconds,
+            _ when Early() => EarlySeconds,
+            MatchEventKind.Roll => _lastCaptured ? AfterCaptureSeconds : RollDelaySeconds,
+            _ => MoveDelaySeconds,
+        };
+        Schedule(wait, action);
+    }
+
+    // At a begin turn or an offer the table has finished what it was doing: a step the record has
+    // before the table's next one of its own is made at once, as the table would have it.
+    private void PumpNow()
+    {
+        if (IsReplaying && !Stopped && _held is null && Early() && NextAction() is { } action)
+        {
+            StopSequence(_pending);
+            _pendingCursor = -1;
+            Fire(action);
+            return;
         }
+        Pump();
+    }
+
+    // The call that makes the record's next step, when it is a roll, a move or a time-out; the
+    // table makes offers and turn changes by itself.
+    private Action? NextAction()
+    {
+        if (_c is not { } c || Next is not { } next)
+            return null;
+        return next.Kind switch
+        {
+            MatchEventKind.Roll => () => c.RollDice(next.Dice),
+            MatchEventKind.Move => () => c.PawnOf(next.Pawn).MakePawnMove(),
+            MatchEventKind.TimeOut => c.TimeOut,
+            _ => null,
+        };
+    }
+
+    // The table shows a roll's offer 0.45 s after it and passes the turn 0.5 s after a move; a step
+    // the record has before those (a press during the spin, a roll before the pass) must come first.
+    private bool Early()
+    {
+        if (_script is not { } s || _cursor >= s.Events.Count)
+            return false;
+        var events = s.Events;
+        // A dice is still spinning when its roll has not been offered yet.
+        for (int i = _cursor - 1; i >= 0; i--)
+        {
+            if (events[i].Kind == MatchEventKind.Offer)
+                break;
+            if (events[i].Kind == MatchEventKind.Roll)
+                return true;
+        }
+        return events[_cursor].Kind == MatchEventKind.Roll && _cursor + 1 < events.Count && events[_cursor + 1].Kind == MatchEventKind.Pass;
     }
 
     private void Schedule(double seconds, Action action)
@@ -230,12 +278,17 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         _pendingCursor = -1;
         if (cursor != _cursor || Stopped)
             yield break;
+        Fire(action);
+    }
+
+    private void Fire(Action action)
+    {
         if (_stepping && _actedThisStep)
         {
             // The step is done: hold the next action until the player asks for it.
             _held = action;
             Host.Clock.TimeScale = 0f;
-            yield break;
+            return;
         }
         Act(action);
     }

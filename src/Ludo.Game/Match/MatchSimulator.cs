@@ -103,7 +103,7 @@ public static class MatchSimulator
             frames++;
             var controller = host.FindObjectOfType<OfflineGameController>()
                 ?? throw new InvalidOperationException("the match scene has no match controller");
-            var people = mode == SimulatedMode.Online ? null : new TablePeople(controller, computerAtSeat3: mode == SimulatedMode.Computer);
+            var people = mode == SimulatedMode.Online ? null : new TablePeople(controller);
             // As if the player had let the first turn time out.
             if (mode == SimulatedMode.Online)
                 controller.MyAutoPlayOnline();

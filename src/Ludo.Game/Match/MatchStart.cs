@@ -29,11 +29,15 @@ public sealed class MatchStart
         _replay = null;
     }
 
-    public void Replay(FinishedMatch match)
+    public void Replay(FinishedMatch match, float speed = 1f)
     {
         _replay = match;
         _resume = null;
+        ReplaySpeed = speed;
     }
+
+    /// <summary>The speed the replay asked for starts at (1x, 2x or 4x).</summary>
+    public float ReplaySpeed { get; private set; } = 1f;
 
     public SavedMatch? TakeResume()
     {

@@ -4,9 +4,9 @@ namespace Ludo.Game.Match;
 /// Stand-ins for the people at a table, for simulations, benchmarks and demonstrations: the seat
 /// in turn presses its dice once it has been pressable for <c>settleFrames</c> frames in a row (so
 /// a turn change already under way has happened), and picks a pawn by the computer's order as
-/// soon as one is offered. Against the computer only seat 1 is theirs.
+/// soon as one is offered. Against the computer (the controller's <c>isbot</c>) only seat 1 is theirs.
 /// </summary>
-public sealed class TablePeople(OfflineGameController c, bool computerAtSeat3, int settleFrames = 2)
+public sealed class TablePeople(OfflineGameController c, int settleFrames = 2)
 {
     private int _seat;
     private int _settled;
@@ -15,7 +15,7 @@ public sealed class TablePeople(OfflineGameController c, bool computerAtSeat3, i
     public void Act()
     {
         int seat = c.PlayerTurnNum;
-        if (computerAtSeat3 && seat != 1)
+        if (c.isbot && seat != 1)
         {
             _settled = 0;
             return;
