@@ -92,7 +92,9 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
 
     public void BeginSave(MatchSetup setup, int opponent, MatchLooks looks)
     {
-        long id = _clock.GetUtcNow().UtcTicks;
+        // Another copy of the game on the same folder must never draw the same number.
+        long high = 1 + System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        long id = high << 31 | System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
         var fresh = new MatchState(setup);
         _saving = Run(c =>
         {
