@@ -94,7 +94,8 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
     {
         // Another copy of the game on the same folder must never draw the same number.
         long high = 1 + System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
-        long id = high << 31 | System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        long low = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        long id = (high << 31) + low;
         var fresh = new MatchState(setup);
         _saving = Run(c =>
         {
