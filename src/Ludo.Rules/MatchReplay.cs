@@ -61,6 +61,9 @@ public static class MatchReplay
         return Take(match, e, ref phase);
     }
 
+    /// <summary>Takes one step, updating where the match stands (left as it was when the step does not fit).</summary>
+    public static string? Step(MatchState match, in MatchEvent e, ref MatchPhase phase) => Take(match, e, ref phase);
+
     /// <summary>Where a match stands after a move.</summary>
     public static MatchPhase After(in MoveResult move) =>
         move.Won ? MatchPhase.Finished : move.TurnPasses ? MatchPhase.TurnChangeDue : MatchPhase.AwaitingRoll;

@@ -27,6 +27,10 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     public const double EarlySeconds = 0.1;
     public const string StoppedText = "This replay cannot go on from here";
 
+    /// <summary>Longer than anything the table takes between two steps; a table silent this long
+    /// will not take the record's next step.</summary>
+    public const double StallSeconds = 5.0;
+
     public static readonly float[] Speeds = [1f, 2f, 4f];
 
     /// <summary>The bar of replay controls, shown only in a replay.</summary>
@@ -44,6 +48,8 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
 
     private OfflineGameController? _c;
     private MatchRecord? _script;
+    private MatchState? _shadow;
+    private MatchPhase _phase;
     private int _cursor;
     private int _rollsShown;
     private int _rolls;
@@ -53,6 +59,7 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     private bool _actedThisStep;
     private bool _lastCaptured;
     private SequenceHandle? _pending;
+    private SequenceHandle? _watch;
     private int _pendingCursor = -1;
     private Action? _held;
 
@@ -79,6 +86,8 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         var script = match.Record;
         _c = controller;
         _script = script;
+        _shadow = new MatchState(script.Setup);
+        _phase = MatchPhase.AwaitingRoll;
         Opponent = match.Opponent;
         _rolls = script.Events.Count(static e => e.Kind == MatchEventKind.Roll);
         IsReplaying = true;
@@ -87,6 +96,7 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         Shield?.SetActive(true);
         foreach (var o in HiddenInReplay)
             o.SetActive(false);
+        Watch();
         float speed = MatchStart.Of(Host).ReplaySpeed;
         SetSpeed(Array.IndexOf(Speeds, speed) >= 0 ? speed : 1f);
         ShowProgress();
@@ -192,14 +202,37 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
             return;
         if (Next is { } expected && expected == step)
         {
+            // The record's own match follows along, so the replay knows what the table is doing.
+            MatchReplay.Step(_shadow!, step, ref _phase);
             _cursor++;
+            Watch();
             Pump();
             return;
         }
+        Stop($"step {_cursor + 1} was {step.Kind}, the record has {(Next is { } n ? n.Kind.ToString() : "no more steps")}");
+    }
+
+    private void Stop(string why)
+    {
         Stopped = true;
-        Debug.LogWarning($"Replay: step {_cursor + 1} was {step.Kind}, the record has {(Next is { } n ? n.Kind.ToString() : "no more steps")}; stopped");
+        Debug.LogWarning("Replay: " + why + "; stopped");
         Host.Services.TryGet<Platform.IToastService>()?.ShowLong(StoppedText);
         Pause();
+    }
+
+    // Each step heard starts the wait for the next one again.
+    private void Watch()
+    {
+        StopSequence(_watch);
+        if (!Finished)
+            _watch = StartSequence(StallWatch(_cursor));
+    }
+
+    private IEnumerator<Wait> StallWatch(int cursor)
+    {
+        yield return Wait.Seconds(StallSeconds);
+        if (cursor == _cursor && !Stopped && _held is null)
+            Stop($"the table did not take step {_cursor + 1} ({Next?.Kind})");
     }
 
     // Schedules the record's next roll or move, if it is one and none is waiting; the table makes
@@ -248,23 +281,11 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         };
     }
 
-    // The table shows a roll's offer 0.45 s after it and passes the turn 0.5 s after a move; a step
-    // the record has before those (a press during the spin, a roll before the pass) must come first.
-    private bool Early()
-    {
-        if (_script is not { } s || _cursor >= s.Events.Count)
-            return false;
-        var events = s.Events;
-        // A dice is still spinning when its roll has not been offered yet.
-        for (int i = _cursor - 1; i >= 0; i--)
-        {
-            if (events[i].Kind == MatchEventKind.Offer)
-                break;
-            if (events[i].Kind == MatchEventKind.Roll)
-                return true;
-        }
-        return events[_cursor].Kind == MatchEventKind.Roll && _cursor + 1 < events.Count && events[_cursor + 1].Kind == MatchEventKind.Pass;
-    }
+    // The table shows a roll's offer 0.45 s after it and passes the turn 0.5 s after a move or an
+    // offer that passes; a roll or move the record has while one of those was due (a press during
+    // the spin, a roll before the turn change) must come before it.
+    private bool Early() =>
+        _phase is MatchPhase.Rolled or MatchPhase.TurnChangeDue && Next is { Kind: MatchEventKind.Roll or MatchEventKind.Move };
 
     private void Schedule(double seconds, Action action)
     {
