@@ -284,8 +284,23 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     // The table shows a roll's offer 0.45 s after it and passes the turn 0.5 s after a move or an
     // offer that passes; a roll or move the record has while one of those was due (a press during
     // the spin, a roll before the turn change) must come before it.
-    private bool Early() =>
-        _phase is MatchPhase.Rolled or MatchPhase.TurnChangeDue && Next is { Kind: MatchEventKind.Roll or MatchEventKind.Move };
+    private bool Early()
+    {
+        if (Next is not { Kind: MatchEventKind.Roll or MatchEventKind.Move } || _script is not { } s)
+            return false;
+        if (_phase is MatchPhase.Rolled or MatchPhase.TurnChangeDue)
+            return true;
+        // A turn change during a spin leaves the dice spinning: its roll is not offered yet.
+        for (int i = _cursor - 1; i >= 0; i--)
+        {
+            var kind = s.Events[i].Kind;
+            if (kind == MatchEventKind.Offer)
+                return false;
+            if (kind == MatchEventKind.Roll)
+                return true;
+        }
+        return false;
+    }
 
     private void Schedule(double seconds, Action action)
     {
