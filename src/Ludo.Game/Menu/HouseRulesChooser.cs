@@ -1,5 +1,4 @@
 using Ludo.Game.Records;
-using Ludo.Game.Scenes;
 using Ludo.Rules;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -8,17 +7,17 @@ using Ludo.Runtime.UI;
 namespace Ludo.Game.Menu;
 
 /// <summary>
-/// The house rules on the seat panel: one switch per rule, each change remembered at once in the
-/// match store, for the pass-and-play and computer matches that follow. The seat panel's button
-/// names the rules chosen.
+/// The list of house rules opened from the seat panel and the computer chooser: one switch per
+/// rule, each change remembered at once in the match store, for the pass-and-play and computer
+/// matches that follow. The buttons that open it name the rules chosen.
 /// </summary>
 public sealed class HouseRulesChooser : Component
 {
     /// <summary>The switches, in the order of <see cref="HouseRulesInfo.All"/>.</summary>
     public List<Picture> Switches = [];
 
-    /// <summary>The caption of the button that opens the list.</summary>
-    public Label? Summary;
+    /// <summary>The buttons that open the list, naming the rules chosen.</summary>
+    public List<HouseRulesSummary> Summaries = [];
 
     public SceneObject? Panel;
 
@@ -52,7 +51,7 @@ public sealed class HouseRulesChooser : Component
             var size = s.SceneObject.Size;
             s.Sprite = Sprite.Art(rules.Has(HouseRulesInfo.All[i]) ? "ui/toggle/on" : "ui/toggle/off", (int)size.X, (int)size.Y);
         }
-        if (Summary is not null)
-            Summary.Text = HouseRuleTexts.Summary(rules);
+        foreach (var summary in Summaries)
+            summary.Refresh();
     }
 }

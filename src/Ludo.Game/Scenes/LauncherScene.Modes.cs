@@ -160,7 +160,7 @@ public static partial class LauncherScene
             }
             b.SceneObject.Find("Text")!.AnchoredPosition = new System.Numerics.Vector2(70, -7);
         }
-        BuildHouseRulesChooser(canvas, card, 400);
+        HouseRulesButton(card, 400, BuildHouseRulesChooser(canvas));
     }
 
     private static Button BuildNotEnoughCoins(SceneObject canvas, Launcher launcher)

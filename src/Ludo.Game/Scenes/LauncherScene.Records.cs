@@ -20,6 +20,7 @@ public static partial class LauncherScene
     private const float ProfileShift = -210f;
 
     private const int LastMatchesOnAPage = 5;
+    private const int HouseRulesLayer = 3;
     private const float LastMatchRowStep = 270f;
 
     private static readonly Rgba s_rowShade = new(0.17f, 0.14f, 0.31f, 0.07f);
@@ -42,16 +43,15 @@ public static partial class LauncherScene
         Ui.Button(card, "Resume", 170, 100, 440, 130, "green", "Resume match", "play", 44, offer.Resume);
     }
 
-    /// <summary>The seat panel's house-rules button and the list of switches it opens.</summary>
-    private static void BuildHouseRulesChooser(SceneObject canvas, SceneObject seatCard, float y)
+    /// <summary>The list of house-rule switches that the seat panel and the computer chooser open.</summary>
+    private static HouseRulesChooser BuildHouseRulesChooser(SceneObject canvas)
     {
-        var chooser = seatCard.AddComponent<HouseRulesChooser>();
-        var open = Ui.Button(seatCard, "HouseRules", 0, y, 700, 120, "purple", "Standard rules", "info", 44, chooser.Open);
-        chooser.Summary = open.SceneObject.Find("Text")!.GetComponent<Label>();
-
         const float rowStep = 170f;
         float h = 330 + HouseRulesInfo.All.Length * rowStep;
         var (panel, card) = Ui.Dialog(canvas, "HouseRulesPanel", 920, h, "House Rules");
+        // Over both panels that open it: the seat panel and the computer chooser built after it.
+        panel.SortLayer = HouseRulesLayer;
+        var chooser = panel.AddComponent<HouseRulesChooser>();
         chooser.Panel = panel;
         CloseButton(card, chooser.Close);
         var hint = Ui.Label(card, "Hint", "For Pass & Play and Vs Computer matches", 0, -h / 2 + 160, 800, 50, 32, Ui.TextDark);
@@ -75,6 +75,17 @@ public static partial class LauncherScene
             text.Wrap = true;
         }
         Ui.Button(card, "Done", 0, h / 2 - 95, 420, 120, "green", "Done", "check", 48, chooser.Close);
+        return chooser;
+    }
+
+    /// <summary>A button on <paramref name="card"/> that names the house rules chosen and opens their list.</summary>
+    private static void HouseRulesButton(SceneObject card, float y, HouseRulesChooser chooser)
+    {
+        var open = Ui.Button(card, "HouseRules", 0, y, 700, 116, "purple", "Standard rules", "info", 44, chooser.Open);
+        var caption = open.SceneObject.Find("Text")!;
+        var summary = caption.AddComponent<HouseRulesSummary>();
+        summary.Label = caption.GetComponent<Label>();
+        chooser.Summaries.Add(summary);
     }
 
     /// <summary>The profile's lifetime dice record, its "Last Matches" button and the list it opens.</summary>
