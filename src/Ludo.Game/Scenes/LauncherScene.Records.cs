@@ -13,8 +13,9 @@ namespace Ludo.Game.Scenes;
 /// </summary>
 public static partial class LauncherScene
 {
-    /// <summary>How far the seat panel's own content moves up for the house-rules button under it.</summary>
-    private const float SeatChoiceShift = -90f;
+    /// <summary>How much taller the seat panel is for the house-rules button under its own content,
+    /// which stays where it was.</summary>
+    private const float SeatChoiceRoom = 180f;
 
     /// <summary>How far the profile's own content moves up for the dice record under it.</summary>
     private const float ProfileShift = -210f;
