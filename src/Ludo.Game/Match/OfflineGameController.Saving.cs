@@ -25,7 +25,7 @@ public sealed partial class OfflineGameController
     public bool IsReplay => Replayer is { IsReplaying: true };
 
     /// <summary>The match is saved as it goes and can be played on after the game closes.</summary>
-    public bool IsResumable => _saving;
+    public bool IsResumable => _saving && Matches.IsSaving;
 
     /// <summary>The rolls of this match so far, by dice index (seat − 1), oldest first.</summary>
     public IEnumerable<(int Dice, int Value)> Rolls()

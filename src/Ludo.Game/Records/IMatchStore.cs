@@ -15,6 +15,10 @@ public interface IMatchStore
     /// <summary>The saved match, checked; a save that cannot be played on is left out with why.</summary>
     SaveLookup FindSave();
 
+    /// <summary>The match begun or continued here is being saved: its last save went to the store.
+    /// False before the first save, after it ended, or once saving failed.</summary>
+    bool IsSaving { get; }
+
     /// <summary>Starts saving a new match, in place of any saved one.</summary>
     void BeginSave(MatchSetup setup, int opponent, MatchLooks looks);
 

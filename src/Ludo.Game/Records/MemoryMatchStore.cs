@@ -15,6 +15,8 @@ public sealed class MemoryMatchStore : IMatchStore
 
     public HouseRules ChosenRules { get; set; }
 
+    public bool IsSaving => _save is not null;
+
     /// <summary>The saved parts as they stand, for tests that damage them.</summary>
     public (int Version, MatchRecord Record, int Opponent, ulong Fingerprint)? Saved =>
         _save is { } s ? (s.Version, s.Record, s.Opponent, s.Fingerprint) : null;

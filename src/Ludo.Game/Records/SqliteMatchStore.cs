@@ -62,6 +62,8 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
     /// save row's changed values (a measure for benchmarks, not counting SQLite's own pages).</summary>
     public int LastSaveBytes { get; private set; }
 
+    public bool IsSaving => _saving;
+
     public HouseRules ChosenRules
     {
         get
