@@ -12,7 +12,8 @@ namespace Ludo.Game.Match;
 /// </summary>
 public sealed partial class OfflineGameController
 {
-    private readonly FaceCounts _uncountedRolls = new();
+    // The match's rolls are in the lifetime record: saved, finished, or counted when it was left.
+    private bool _rollsCounted;
     private SavedMatch? _resume;
     private MatchLooks? _resumedLooks;
     private bool _saving;
@@ -43,10 +44,13 @@ public sealed partial class OfflineGameController
     /// <summary>The match is being left before its end (pause panel, restart): its save goes.</summary>
     public void Abandon()
     {
-        if (_saving)
-            Matches.DiscardSave();
-        _saving = false;
         CountUnsavedRolls();
+        if (_saving)
+        {
+            Matches.DiscardSave();
+            _rollsCounted = true;
+        }
+        _saving = false;
     }
 
     /// <summary>Saves the steps taken since the last save, with the rolls among them.</summary>
@@ -54,8 +58,7 @@ public sealed partial class OfflineGameController
     {
         if (!_saving || Record.Events.Count == _savedSteps)
             return;
-        Matches.Save(Record.Events, State.Fingerprint(), _uncountedRolls);
-        _uncountedRolls.Clear();
+        Matches.Save(Record.Events, State.Fingerprint());
         _savedSteps = Record.Events.Count;
     }
 
@@ -64,8 +67,8 @@ public sealed partial class OfflineGameController
     {
         if (IsReplay)
             return;
-        Matches.AddFinished(Record, Opponent, State.Winner, _uncountedRolls);
-        _uncountedRolls.Clear();
+        Matches.AddFinished(Record, Opponent, State.Winner);
+        _rollsCounted = true;
         _saving = false;
     }
 
@@ -83,19 +86,17 @@ public sealed partial class OfflineGameController
         _ => 0,
     };
 
-    /// <summary>A roll drawn in this match, for the lifetime record.</summary>
-    private void CountRoll(int value)
-    {
-        if (!IsReplay)
-            _uncountedRolls.Add(value);
-    }
-
+    // A match left before its end that was not saved (the staked match) counts its rolls once.
     private void CountUnsavedRolls()
     {
-        if (_uncountedRolls.Total == 0 || IsReplay)
+        if (_rollsCounted || IsReplay || (_saving && Matches.IsSaving))
             return;
-        Matches.CountRolls(_uncountedRolls);
-        _uncountedRolls.Clear();
+        _rollsCounted = true;
+        var rolls = new FaceCounts();
+        foreach (var (_, value) in Rolls())
+            rolls.Add(value);
+        if (rolls.Total > 0)
+            Matches.CountRolls(rolls);
     }
 
     /// <summary>How the match begins: from its save, as a replay, or fresh (saved when it may be).</summary>

@@ -42,7 +42,6 @@ public sealed partial class OfflineGameController
         int value = given ?? Random.Range(1, 7);
         State.TryRoll(val, value);
         RollsMade++;
-        CountRoll(value);
         audiomanager?.DiceRoll();
         StartSequence(StopDiceandShowResult(val, value));
         Persist();

@@ -26,23 +26,24 @@ public interface IMatchStore
     void ContinueSave(SavedMatch match);
 
     /// <summary>
-    /// Adds the steps of <paramref name="events"/> not saved yet, the fingerprint of the state they
-    /// lead to, and <paramref name="newRolls"/> to the lifetime count, all in one piece: a kill or a
-    /// power cut leaves either this save or the one before. Does nothing after
+    /// Adds the steps of <paramref name="events"/> not saved yet and the fingerprint of the state
+    /// they lead to, in one piece: a kill or a power cut leaves either this save or the one before.
+    /// The rolls among them count in the lifetime record from then on. Does nothing after
     /// <see cref="DiscardSave"/> or when another copy of the game has started a save of its own.
     /// </summary>
-    void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint, FaceCounts newRolls);
+    void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint);
 
+    /// <summary>Drops the saved match; its saved rolls stay counted.</summary>
     void DiscardSave();
 
     /// <summary>Keeps a finished match (dropping the oldest beyond <see cref="KeptMatches"/>), ends its
-    /// save if it had one, and adds <paramref name="newRolls"/> to the lifetime count, in one piece.</summary>
-    void AddFinished(MatchRecord record, int opponent, int winner, FaceCounts newRolls);
+    /// save if it had one, and counts every roll of its record, in one piece.</summary>
+    void AddFinished(MatchRecord record, int opponent, int winner);
 
     /// <summary>The kept finished matches, newest first.</summary>
     IReadOnlyList<FinishedMatch> LastMatches();
 
-    /// <summary>Adds rolls of a match that is not saved to the lifetime count.</summary>
+    /// <summary>Adds the rolls of a match that was neither saved nor finished to the lifetime count.</summary>
     void CountRolls(FaceCounts rolls);
 
     FaceCounts LifetimeRolls();

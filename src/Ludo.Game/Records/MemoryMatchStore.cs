@@ -37,8 +37,11 @@ public sealed class MemoryMatchStore : IMatchStore
         return new SaveLookup(match, problem);
     }
 
-    public void BeginSave(MatchSetup setup, int opponent, MatchLooks looks) =>
+    public void BeginSave(MatchSetup setup, int opponent, MatchLooks looks)
+    {
+        DiscardSave();
         _save = new Slot(SavedMatch.CurrentVersion, MatchRecord.For(setup), opponent, looks, new MatchState(setup).Fingerprint());
+    }
 
     public void ContinueSave(SavedMatch match)
     {
@@ -49,33 +52,54 @@ public sealed class MemoryMatchStore : IMatchStore
         }
     }
 
-    public void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint, FaceCounts newRolls)
+    public void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint)
     {
-        if (_save is not { } s)
+        if (_save is not { } s || events.Count <= s.Record.Events.Count)
             return;
         for (int i = s.Record.Events.Count; i < events.Count; i++)
             s.Record.Events.Add(events[i]);
         _save = s with { Fingerprint = fingerprint };
-        _lifetime.Add(newRolls);
         Saves++;
     }
 
-    public void DiscardSave() => _save = null;
+    public void DiscardSave()
+    {
+        if (_save is { } s)
+            _lifetime.Add(RollsOf(s.Record.Events));
+        _save = null;
+    }
 
-    public void AddFinished(MatchRecord record, int opponent, int winner, FaceCounts newRolls)
+    public void AddFinished(MatchRecord record, int opponent, int winner)
     {
         _finished.Insert(0, new FinishedMatch(_nextId++, record, opponent, winner, ""));
         if (_finished.Count > IMatchStore.KeptMatches)
             _finished.RemoveRange(IMatchStore.KeptMatches, _finished.Count - IMatchStore.KeptMatches);
         _save = null;
-        _lifetime.Add(newRolls);
+        _lifetime.Add(RollsOf(record.Events));
     }
 
     public IReadOnlyList<FinishedMatch> LastMatches() => [.. _finished];
 
     public void CountRolls(FaceCounts rolls) => _lifetime.Add(rolls);
 
-    public FaceCounts LifetimeRolls() => new(_lifetime.ToArray());
+    public FaceCounts LifetimeRolls()
+    {
+        var all = new FaceCounts(_lifetime.ToArray());
+        if (_save is { } s)
+            all.Add(RollsOf(s.Record.Events));
+        return all;
+    }
+
+    private static FaceCounts RollsOf(IEnumerable<MatchEvent> events)
+    {
+        var rolls = new FaceCounts();
+        foreach (var e in events)
+        {
+            if (e.Kind == MatchEventKind.Roll)
+                rolls.Add(e.Value);
+        }
+        return rolls;
+    }
 
     private sealed record Slot(int Version, MatchRecord Record, int Opponent, MatchLooks Looks, ulong Fingerprint);
 }

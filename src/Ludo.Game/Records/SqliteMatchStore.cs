@@ -8,9 +8,13 @@ namespace Ludo.Game.Records;
 /// <summary>
 /// The match store in tables of its own beside the preferences in the game's SQLite file, on a
 /// connection of its own (opened at first use). A save is one row for the match in progress plus
-/// one small row per step; each save adds only the new steps and updates the row, in one
-/// transaction committed with a full sync, so a kill or a power cut leaves either the last save or
-/// the one before it. Failures are logged (once until the store works again) and never thrown.
+/// one small row per step, the last of which carries the fingerprint and time of the state the
+/// steps lead to; each save adds only its new step rows, in one transaction, and writes one page of
+/// the file's log. A commit returns once the operating system holds it, which a killed process
+/// cannot undo; the log is then flushed to the disk on a thread of its own, so a power cut loses
+/// at most the save being flushed, and any cut leaves either a save or the one before it whole. The rolls of the saved steps count in the lifetime dice record
+/// from the moment they are saved; they move into its table when the save ends. Failures are
+/// logged (once until the store works again) and never thrown.
 /// </summary>
 public sealed class SqliteMatchStore : IMatchStore, IDisposable
 {
@@ -20,14 +24,14 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
     // shape (a damaged file, another build) is started anew.
     private static readonly (string Name, string Columns, string Create)[] s_tables =
     [
-        ("match_save", "slot version match_id mode seats rules opponent theme board pawns dice steps fingerprint saved_at",
+        ("match_save", "slot version match_id mode seats rules opponent theme board pawns dice fingerprint saved_at",
             "CREATE TABLE match_save (slot INTEGER PRIMARY KEY CHECK (slot = 1), version INTEGER NOT NULL, " +
             "match_id INTEGER NOT NULL, mode INTEGER NOT NULL, seats INTEGER NOT NULL, rules INTEGER NOT NULL, " +
             "opponent INTEGER NOT NULL, theme INTEGER NOT NULL, board INTEGER NOT NULL, pawns INTEGER NOT NULL, " +
-            "dice INTEGER NOT NULL, steps INTEGER NOT NULL, fingerprint INTEGER NOT NULL, saved_at INTEGER NOT NULL)"),
-        ("match_save_steps", "match_id n step",
+            "dice INTEGER NOT NULL, fingerprint INTEGER NOT NULL, saved_at INTEGER NOT NULL)"),
+        ("match_save_steps", "match_id n step fingerprint saved_at",
             "CREATE TABLE match_save_steps (match_id INTEGER NOT NULL, n INTEGER NOT NULL, step INTEGER NOT NULL, " +
-            "PRIMARY KEY (match_id, n)) WITHOUT ROWID"),
+            "fingerprint INTEGER NOT NULL, saved_at INTEGER NOT NULL, PRIMARY KEY (match_id, n)) WITHOUT ROWID"),
         ("match_history", "id finished_at opponent winner record",
             "CREATE TABLE match_history (id INTEGER PRIMARY KEY AUTOINCREMENT, finished_at INTEGER NOT NULL, " +
             "opponent INTEGER NOT NULL, winner INTEGER NOT NULL, record TEXT NOT NULL)"),
@@ -39,10 +43,11 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
     private readonly DebugLog _log;
     private readonly TimeProvider _clock;
     private SqliteConnection? _connection;
+    private LogFlusher? _flusher;
     private bool _openFailed;
     private bool _failing;
 
-    private SqliteCommand? _saveRow;
+    private SqliteCommand? _saveOwner;
     private SqliteCommand? _saveStep;
     private SqliteCommand? _countFace;
 
@@ -58,8 +63,8 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         _clock = clock;
     }
 
-    /// <summary>Bytes written to the file by the last <see cref="Save"/>: its new step rows and the
-    /// save row's changed values (a measure for benchmarks, not counting SQLite's own pages).</summary>
+    /// <summary>Bytes of values the last <see cref="Save"/> wrote: its new step rows (a measure for
+    /// benchmarks, not counting SQLite's own pages).</summary>
     public int LastSaveBytes { get; private set; }
 
     public bool IsSaving => _saving;
@@ -77,12 +82,16 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             // An unknown value (another build's rules) reads as the standard rules.
             return value is long v && v is >= 0 and <= (long)HouseRulesInfo.Known && ((HouseRules)v).IsKnown() ? (HouseRules)v : HouseRules.Standard;
         }
-        set => Run(c =>
+        set
         {
-            using var q = Command(c, null, "INSERT INTO match_choices (name, value) VALUES ($name, $value) " +
-                "ON CONFLICT (name) DO UPDATE SET value = excluded.value", ("$name", RulesChoice), ("$value", (long)value));
-            q.ExecuteNonQuery();
-        }, "storing the house rules");
+            Run(c =>
+            {
+                using var q = Command(c, null, "INSERT INTO match_choices (name, value) VALUES ($name, $value) " +
+                    "ON CONFLICT (name) DO UPDATE SET value = excluded.value", ("$name", RulesChoice), ("$value", (long)value));
+                q.ExecuteNonQuery();
+            }, "storing the house rules");
+            _flusher?.Request();
+        }
     }
 
     public SaveLookup FindSave()
@@ -102,12 +111,11 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         _saving = Run(c =>
         {
             using var t = c.BeginTransaction();
-            using (var clear = Command(c, t, "DELETE FROM match_save_steps"))
-                clear.ExecuteNonQuery();
+            EndSavedMatch(c, t, keepRolls: true);
             using (var row = Command(c, t,
                 "INSERT OR REPLACE INTO match_save (slot, version, match_id, mode, seats, rules, opponent, theme, board, pawns, dice, " +
-                "steps, fingerprint, saved_at) VALUES (1, $version, $id, $mode, $seats, $rules, $opponent, $theme, $board, $pawns, " +
-                "$dice, 0, $fingerprint, $at)",
+                "fingerprint, saved_at) VALUES (1, $version, $id, $mode, $seats, $rules, $opponent, $theme, $board, $pawns, " +
+                "$dice, $fingerprint, $at)",
                 ("$version", SavedMatch.CurrentVersion), ("$id", id), ("$mode", (long)setup.Mode), ("$seats", setup.Seats),
                 ("$rules", (long)setup.Rules), ("$opponent", opponent), ("$theme", looks.Theme), ("$board", looks.Board),
                 ("$pawns", looks.PawnSet), ("$dice", looks.Dice), ("$fingerprint", unchecked((long)fresh.Fingerprint())),
@@ -115,6 +123,7 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
                 row.ExecuteNonQuery();
             t.Commit();
         }, "starting the save of a match");
+        _flusher?.Request();
         _matchId = id;
         _savedSteps = 0;
     }
@@ -132,44 +141,42 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         _saving = id != 0;
     }
 
-    public void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint, FaceCounts newRolls)
+    public void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint)
     {
         LastSaveBytes = 0;
-        if (!_saving || events.Count < _savedSteps)
+        if (!_saving || events.Count <= _savedSteps)
             return;
         int bytes = 0;
         bool done = Run(c =>
         {
             EnsureSaveCommands(c);
             using var t = c.BeginTransaction();
-            _saveRow!.Transaction = t;
-            _saveRow.Parameters["$id"].Value = _matchId;
-            _saveRow.Parameters["$steps"].Value = events.Count;
-            _saveRow.Parameters["$fingerprint"].Value = unchecked((long)fingerprint);
-            _saveRow.Parameters["$at"].Value = NowMilliseconds();
-            if (_saveRow.ExecuteNonQuery() != 1)
+            _saveOwner!.Transaction = t;
+            if (_saveOwner.ExecuteScalar() is not long owner || owner != _matchId)
             {
                 // Another copy of the game started a match of its own meanwhile; that save is its.
                 t.Rollback();
                 throw new InvalidOperationException("another copy of the game is saving a match of its own");
             }
-            bytes += 3 * sizeof(long);
+            long at = NowMilliseconds();
             _saveStep!.Transaction = t;
             _saveStep.Parameters["$id"].Value = _matchId;
+            _saveStep.Parameters["$fingerprint"].Value = unchecked((long)fingerprint);
+            _saveStep.Parameters["$at"].Value = at;
             for (int i = _savedSteps; i < events.Count; i++)
             {
                 _saveStep.Parameters["$n"].Value = i;
                 _saveStep.Parameters["$step"].Value = Pack(events[i]);
                 _saveStep.ExecuteNonQuery();
-                bytes += 3 * sizeof(long);
+                bytes += 5 * sizeof(long);
             }
-            bytes += CountFaces(t, newRolls);
             t.Commit();
         }, "saving the match");
         if (done)
         {
             _savedSteps = events.Count;
             LastSaveBytes = bytes;
+            _flusher?.Request();
         }
         else
         {
@@ -183,15 +190,13 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         Run(c =>
         {
             using var t = c.BeginTransaction();
-            using (var steps = Command(c, t, "DELETE FROM match_save_steps"))
-                steps.ExecuteNonQuery();
-            using (var row = Command(c, t, "DELETE FROM match_save"))
-                row.ExecuteNonQuery();
+            EndSavedMatch(c, t, keepRolls: true);
             t.Commit();
         }, "discarding the saved match");
+        _flusher?.Request();
     }
 
-    public void AddFinished(MatchRecord record, int opponent, int winner, FaceCounts newRolls)
+    public void AddFinished(MatchRecord record, int opponent, int winner)
     {
         bool wasSaving = _saving;
         _saving = false;
@@ -205,16 +210,13 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             using (var trim = Command(c, t, "DELETE FROM match_history WHERE id NOT IN (SELECT id FROM match_history ORDER BY id DESC LIMIT $kept)",
                 ("$kept", IMatchStore.KeptMatches)))
                 trim.ExecuteNonQuery();
-            if (wasSaving)
-            {
-                using (var steps = Command(c, t, "DELETE FROM match_save_steps WHERE match_id = $id", ("$id", _matchId)))
-                    steps.ExecuteNonQuery();
-                using var row = Command(c, t, "DELETE FROM match_save WHERE match_id = $id", ("$id", _matchId));
-                row.ExecuteNonQuery();
-            }
-            CountFaces(t, newRolls);
+            // The record holds every roll of the match, its saved ones among them.
+            if (wasSaving && OwnsSave(c, t))
+                EndSavedMatch(c, t, keepRolls: false);
+            CountFaces(t, RollsOf(record.Events));
             t.Commit();
         }, "keeping the finished match");
+        _flusher?.Request();
     }
 
     public IReadOnlyList<FinishedMatch> LastMatches()
@@ -253,6 +255,7 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             CountFaces(t, rolls);
             t.Commit();
         }, "counting the rolls");
+        _flusher?.Request();
     }
 
     public FaceCounts LifetimeRolls()
@@ -260,25 +263,32 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         var read = new long[FaceCounts.Faces];
         Run(c =>
         {
-            using var q = Command(c, null, "SELECT face, rolls FROM dice_faces");
-            using var r = q.ExecuteReader();
-            while (r.Read())
+            using (var q = Command(c, null, "SELECT face, rolls FROM dice_faces"))
+            using (var r = q.ExecuteReader())
             {
-                if (r.GetFieldType(0) == typeof(long) && r.GetFieldType(1) == typeof(long)
-                    && r.GetInt64(0) is >= 1 and <= FaceCounts.Faces)
-                    read[r.GetInt64(0) - 1] = Math.Max(0, r.GetInt64(1));
+                while (r.Read())
+                {
+                    if (r.GetFieldType(0) == typeof(long) && r.GetFieldType(1) == typeof(long)
+                        && r.GetInt64(0) is >= 1 and <= FaceCounts.Faces)
+                        read[r.GetInt64(0) - 1] = Math.Max(0, r.GetInt64(1));
+                }
             }
+            var saved = SavedRolls(c, null);
+            for (int f = 1; f <= FaceCounts.Faces; f++)
+                read[f - 1] += saved[f];
         }, "reading the dice record");
         return new FaceCounts(read);
     }
 
     public void Dispose()
     {
-        _saveRow?.Dispose();
+        _saveOwner?.Dispose();
         _saveStep?.Dispose();
         _countFace?.Dispose();
         _connection?.Dispose();
         _connection = null;
+        _flusher?.Dispose();
+        _flusher = null;
     }
 
     /// <summary>A step as one integer: kind, dice, value and pawn in four-bit fields.</summary>
@@ -293,7 +303,7 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
 
     private SaveLookup ReadSave(SqliteConnection c)
     {
-        using var row = Command(c, null, "SELECT version, match_id, mode, seats, rules, opponent, theme, board, pawns, dice, steps, fingerprint, saved_at " +
+        using var row = Command(c, null, "SELECT version, match_id, mode, seats, rules, opponent, theme, board, pawns, dice, fingerprint, saved_at " +
             "FROM match_save WHERE slot = 1");
         using var r = row.ExecuteReader();
         if (!r.Read())
@@ -303,27 +313,70 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             if (r.GetFieldType(i) != typeof(long))
                 return new SaveLookup(null, $"its {r.GetName(i)} is not a number");
         }
-        long id = r.GetInt64(1), mode = r.GetInt64(2), seats = r.GetInt64(3), rules = r.GetInt64(4), count = r.GetInt64(10);
-        if (mode is < 0 or > 2 || seats is < 0 or > 4 || rules is < 0 or > (long)HouseRulesInfo.Known || count is < 0 or > 100_000)
-            return new SaveLookup(null, $"mode {mode}, {seats} seats, rules {rules}, {count} steps");
+        long id = r.GetInt64(1), mode = r.GetInt64(2), seats = r.GetInt64(3), rules = r.GetInt64(4);
+        if (mode is < 0 or > 2 || seats is < 0 or > 4 || rules is < 0 or > (long)HouseRulesInfo.Known)
+            return new SaveLookup(null, $"mode {mode}, {seats} seats, rules {rules}");
         var record = new MatchRecord { Mode = (MatchMode)mode, Seats = (int)seats, Rules = (HouseRules)rules };
-        using (var steps = Command(c, null, "SELECT n, step FROM match_save_steps WHERE match_id = $id ORDER BY n", ("$id", id)))
+        // With no step saved yet, the state is the start the save row describes.
+        long fingerprint = r.GetInt64(10), at = r.GetInt64(11);
+        using (var steps = Command(c, null, "SELECT n, step, fingerprint, saved_at FROM match_save_steps WHERE match_id = $id ORDER BY n", ("$id", id)))
         using (var s = steps.ExecuteReader())
         {
             while (s.Read())
             {
-                if (s.GetFieldType(0) != typeof(long) || s.GetFieldType(1) != typeof(long) || s.GetInt64(0) != record.Events.Count
-                    || Unpack(s.GetInt64(1)) is not { } e)
+                if (s.GetFieldType(0) != typeof(long) || s.GetFieldType(1) != typeof(long) || s.GetFieldType(2) != typeof(long)
+                    || s.GetFieldType(3) != typeof(long) || s.GetInt64(0) != record.Events.Count || Unpack(s.GetInt64(1)) is not { } e)
                     return new SaveLookup(null, $"step {record.Events.Count + 1} is damaged");
                 record.Events.Add(e);
+                fingerprint = s.GetInt64(2);
+                at = s.GetInt64(3);
             }
         }
-        if (record.Events.Count != count)
-            return new SaveLookup(null, $"it holds {record.Events.Count} of its {count} steps");
         var looks = new MatchLooks((int)r.GetInt64(6), (int)r.GetInt64(7), (int)r.GetInt64(8), (int)r.GetInt64(9));
-        var match = SavedMatch.Check((int)r.GetInt64(0), record, (int)r.GetInt64(5), looks, unchecked((ulong)r.GetInt64(11)),
-            LocalTime(r.GetInt64(12)), out var problem);
+        var match = SavedMatch.Check((int)r.GetInt64(0), record, (int)r.GetInt64(5), looks, unchecked((ulong)fingerprint),
+            LocalTime(at), out var problem);
         return new SaveLookup(match, problem);
+    }
+
+    // Whether the saved match is this copy's.
+    private bool OwnsSave(SqliteConnection c, SqliteTransaction t)
+    {
+        using var q = Command(c, t, "SELECT match_id FROM match_save WHERE slot = 1");
+        return q.ExecuteScalar() is long id && id == _matchId;
+    }
+
+    // Drops the saved match, moving its saved rolls into the dice record when they stay counted.
+    private void EndSavedMatch(SqliteConnection c, SqliteTransaction t, bool keepRolls)
+    {
+        if (keepRolls)
+            CountFaces(t, SavedRolls(c, t));
+        using (var steps = Command(c, t, "DELETE FROM match_save_steps"))
+            steps.ExecuteNonQuery();
+        using var row = Command(c, t, "DELETE FROM match_save");
+        row.ExecuteNonQuery();
+    }
+
+    // The rolls among the saved steps, faces 1..6; steps that are no roll, or damaged, count nothing.
+    private static FaceCounts SavedRolls(SqliteConnection c, SqliteTransaction? t)
+    {
+        var rolls = new FaceCounts();
+        using var q = Command(c, t, "SELECT (step >> 8) & 15, count(*) FROM match_save_steps " +
+            "WHERE typeof(step) = 'integer' AND step & 15 = 0 AND step >= 0 AND step < 1048576 GROUP BY 1");
+        using var r = q.ExecuteReader();
+        while (r.Read())
+            rolls.Add((int)r.GetInt64(0), r.GetInt64(1));
+        return rolls;
+    }
+
+    private static FaceCounts RollsOf(IReadOnlyList<MatchEvent> events)
+    {
+        var rolls = new FaceCounts();
+        foreach (var e in events)
+        {
+            if (e.Kind == MatchEventKind.Roll)
+                rolls.Add(e.Value);
+        }
+        return rolls;
     }
 
     private int CountFaces(SqliteTransaction t, FaceCounts rolls)
@@ -347,9 +400,9 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
 
     private void EnsureSaveCommands(SqliteConnection c)
     {
-        _saveRow ??= Prepare(c, "UPDATE match_save SET steps = $steps, fingerprint = $fingerprint, saved_at = $at WHERE slot = 1 AND match_id = $id",
-            "$steps", "$fingerprint", "$at", "$id");
-        _saveStep ??= Prepare(c, "INSERT OR REPLACE INTO match_save_steps (match_id, n, step) VALUES ($id, $n, $step)", "$id", "$n", "$step");
+        _saveOwner ??= Prepare(c, "SELECT match_id FROM match_save WHERE slot = 1");
+        _saveStep ??= Prepare(c, "INSERT OR REPLACE INTO match_save_steps (match_id, n, step, fingerprint, saved_at) " +
+            "VALUES ($id, $n, $step, $fingerprint, $at)", "$id", "$n", "$step", "$fingerprint", "$at");
     }
 
     private static SqliteCommand Prepare(SqliteConnection c, string sql, params string[] parameters)
@@ -429,11 +482,12 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             c.Open();
             Execute(c, "PRAGMA busy_timeout = 5000");
             Execute(c, "PRAGMA journal_mode = WAL");
-            // A save must outlive a power cut, not only a killed process.
-            Execute(c, "PRAGMA synchronous = FULL");
+            // Commits do not wait for the disk; the flusher puts the log there right after.
+            Execute(c, "PRAGMA synchronous = NORMAL");
             foreach (var (name, columns, create) in s_tables)
                 EnsureTable(c, name, columns, create);
             _connection = c;
+            _flusher = new LogFlusher(_path, _log);
         }
         catch (SqliteException e)
         {

@@ -79,7 +79,7 @@ public sealed class MenuRecordsTests
         var played = new MatchState(MatchSetup.PassAndPlay(2));
         foreach (var step in steps)
             Assert.Null(MatchReplay.Step(played, step));
-        store.Save(steps, played.Fingerprint(), new FaceCounts());
+        store.Save(steps, played.Fingerprint());
         Assert.NotNull(store.FindSave().Match);
         damage(store);
 
@@ -158,7 +158,7 @@ public sealed class MenuRecordsTests
             var random = new Random(seed);
             while (match.Winner == 0)
                 MatchPlayer.PlayRoll(match, random.Next(1, 7));
-            store.AddFinished(record, setup.Mode == MatchMode.Computer ? 2 : 0, match.Winner, new FaceCounts());
+            store.AddFinished(record, setup.Mode == MatchMode.Computer ? 2 : 0, match.Winner);
             records.Add(record);
         }
         using var menu = MenuFixture.AtMainMenu(matches: store);

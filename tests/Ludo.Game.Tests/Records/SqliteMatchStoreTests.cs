@@ -44,12 +44,10 @@ public sealed class SqliteMatchStoreTests : IDisposable
         int saves = 0, bytes = 0;
         foreach (var value in Rolls(7, 120))
         {
-            var rolled = new FaceCounts();
-            rolled.Add(value);
             MatchPlayer.PlayRoll(match, value);
             if (match.Winner != 0)
                 break;
-            store.Save(record.Events, match.Fingerprint(), rolled);
+            store.Save(record.Events, match.Fingerprint());
             saves++;
             bytes += store.LastSaveBytes;
         }
@@ -64,6 +62,7 @@ public sealed class SqliteMatchStoreTests : IDisposable
         Assert.Equal(opponent, saved.Opponent);
         Assert.Equal(s_looks, saved.Looks);
         Assert.Equal(MatchPhase.AwaitingRoll, saved.Phase);
+        // One roll a save, each counted in the dice record as soon as it is saved.
         Assert.Equal(saves, Open().LifetimeRolls().Total);
     }
 
@@ -73,7 +72,7 @@ public sealed class SqliteMatchStoreTests : IDisposable
         { "a step that is no step", "UPDATE match_save_steps SET step = 9999999 WHERE n = 5" },
         { "a step missing", "DELETE FROM match_save_steps WHERE n = 5" },
         { "a move changed", "UPDATE match_save_steps SET step = (step & 4095) | ((((step >> 12) + 1) % 16) << 12) WHERE n = (SELECT max(n) FROM match_save_steps WHERE step & 15 = 2)" },
-        { "the fingerprint", "UPDATE match_save SET fingerprint = fingerprint + 1" },
+        { "the fingerprint", "UPDATE match_save_steps SET fingerprint = fingerprint + 1 WHERE n = (SELECT max(n) FROM match_save_steps)" },
         { "the staked match", "UPDATE match_save SET mode = 2" },
         { "a seat count in words", "UPDATE match_save SET seats = 'two'" },
         { "an opponent out of range", "UPDATE match_save SET opponent = 7" },
@@ -103,13 +102,13 @@ public sealed class SqliteMatchStoreTests : IDisposable
         Execute($"CREATE TRIGGER refuse BEFORE INSERT ON match_save_steps WHEN NEW.n = {before + 2} BEGIN SELECT RAISE(ABORT, 'disk trouble'); END");
         foreach (var v in Rolls(3, 6))
             MatchPlayer.PlayRoll(match, v);
-        store.Save(record.Events, match.Fingerprint(), new FaceCounts([1, 1, 1, 1, 1, 1]));
+        store.Save(record.Events, match.Fingerprint());
         Assert.Contains(_log.Lines, l => l.Contains("saving the match failed") && l.Contains("disk trouble"));
 
         var found = Open().FindSave();
         Assert.Null(found.Problem);
         Assert.Equal(before, found.Match!.Record.Events.Count);
-        Assert.Equal(0, Open().LifetimeRolls().Total);
+        Assert.Equal(10, Open().LifetimeRolls().Total);
     }
 
     [Fact]
@@ -126,11 +125,11 @@ public sealed class SqliteMatchStoreTests : IDisposable
             MatchPlayer.PlayRoll(match, v);
             if (match.Winner != 0)
                 break;
-            resumedStore.Save(record.Events, match.Fingerprint(), new FaceCounts());
+            resumedStore.Save(record.Events, match.Fingerprint());
             savedSteps = record.Events.Count;
         }
         Assert.Equal(savedSteps, Open().FindSave().Match!.Record.Events.Count);
-        resumedStore.AddFinished(record, 0, match.Winner, new FaceCounts());
+        resumedStore.AddFinished(record, 0, match.Winner);
         Assert.Equal(SaveLookup.None, Open().FindSave());
         var kept = Assert.Single(Open().LastMatches());
         Assert.Equal(record.ToJson(), kept.Record.ToJson());
@@ -146,7 +145,7 @@ public sealed class SqliteMatchStoreTests : IDisposable
         {
             var record = Finished(MatchSetup.PassAndPlay(2), seed);
             records.Add(record);
-            store.AddFinished(record, 0, 1, new FaceCounts());
+            store.AddFinished(record, 0, 1);
         }
         var kept = Open().LastMatches();
         Assert.Equal(IMatchStore.KeptMatches, kept.Count);
@@ -158,25 +157,34 @@ public sealed class SqliteMatchStoreTests : IDisposable
     public void A_kept_match_that_does_not_play_back_is_left_out()
     {
         var store = Open();
-        store.AddFinished(Finished(MatchSetup.PassAndPlay(2), 1), 0, 1, new FaceCounts());
-        store.AddFinished(Finished(MatchSetup.PassAndPlay(2), 2), 0, 1, new FaceCounts());
+        store.AddFinished(Finished(MatchSetup.PassAndPlay(2), 1), 0, 1);
+        store.AddFinished(Finished(MatchSetup.PassAndPlay(2), 2), 0, 1);
         Execute("UPDATE match_history SET record = '{\"version\":1' WHERE id = 1");
         Assert.Single(Open().LastMatches());
         Assert.Contains(_log.Lines, l => l.Contains("left out 1 kept match"));
     }
 
     [Fact]
-    public void The_lifetime_dice_record_adds_up_every_way_rolls_are_counted()
+    public void Every_roll_counts_once_in_the_lifetime_dice_record_whatever_becomes_of_its_match()
     {
         var store = Open();
-        var (match, record) = SaveSome(store, MatchSetup.PassAndPlay(2), 0, rolls: 3);
+        SaveSome(store, MatchSetup.PassAndPlay(2), 0, rolls: 3);
+        Assert.Equal(3, Open().LifetimeRolls().Total);
         store.CountRolls(new FaceCounts([2, 0, 0, 0, 0, 1]));
-        store.Save(record.Events, match.Fingerprint(), new FaceCounts([0, 1, 0, 0, 0, 0]));
-        store.AddFinished(record, 0, 1, new FaceCounts([0, 0, 4, 0, 0, 0]));
-        var again = Open().LifetimeRolls();
-        Assert.Equal(3 + 1 + 4, again.Total);
-        Assert.Equal(2, again[1]);
-        Assert.Equal(4, again[3]);
+        store.DiscardSave();
+        Assert.Equal(6, Open().LifetimeRolls().Total);
+        Assert.Equal(2 + SavedFaces(1), Open().LifetimeRolls()[1]);
+
+        // A finished match counts every roll of its record, its saved ones once.
+        var (_, record) = SaveSome(store, MatchSetup.PassAndPlay(2), 0, rolls: 4);
+        Assert.Equal(10, Open().LifetimeRolls().Total);
+        store.AddFinished(record, 0, 1);
+        Assert.Equal(10, Open().LifetimeRolls().Total);
+
+        // A new match saved in place of another keeps the other's saved rolls counted.
+        SaveSome(store, MatchSetup.PassAndPlay(3), 0, rolls: 2);
+        store.BeginSave(MatchSetup.PassAndPlay(2), 0, s_looks);
+        Assert.Equal(12, Open().LifetimeRolls().Total);
     }
 
     [Fact]
@@ -198,7 +206,7 @@ public sealed class SqliteMatchStoreTests : IDisposable
         var (other, otherRecord) = SaveSome(second, MatchSetup.PassAndPlay(4), 0, rolls: 4);
         foreach (var v in Rolls(5, 4))
             MatchPlayer.PlayRoll(match, v);
-        first.Save(record.Events, match.Fingerprint(), new FaceCounts());
+        first.Save(record.Events, match.Fingerprint());
         Assert.Contains(_log.Lines, l => l.Contains("another copy of the game"));
         var found = Open().FindSave().Match!;
         Assert.Equal(4, found.Record.Seats);
@@ -238,7 +246,7 @@ public sealed class SqliteMatchStoreTests : IDisposable
         Directory.CreateDirectory(File);
         var store = Open();
         store.BeginSave(MatchSetup.PassAndPlay(2), 0, s_looks);
-        store.Save([MatchEvent.Rolled(0, 3)], 0, new FaceCounts());
+        store.Save([MatchEvent.Rolled(0, 3)], 0);
         Assert.Equal(SaveLookup.None, store.FindSave());
         Assert.Empty(store.LastMatches());
         Assert.Single(_log.Lines, l => l.Contains("Match store: cannot open"));
@@ -273,7 +281,7 @@ public sealed class SqliteMatchStoreTests : IDisposable
         foreach (var v in Rolls(rolls * 31, rolls))
         {
             MatchPlayer.PlayRoll(match, v);
-            store.Save(record.Events, match.Fingerprint(), new FaceCounts());
+            store.Save(record.Events, match.Fingerprint());
         }
         return (match, record);
     }
@@ -286,6 +294,9 @@ public sealed class SqliteMatchStoreTests : IDisposable
             MatchPlayer.PlayRoll(match, random.Next(1, 7));
         return record;
     }
+
+    // How often face 1 came up among SaveSome's first three rolls.
+    private static int SavedFaces(int face) => Rolls(3 * 31, 3).Count(v => v == face);
 
     private static IEnumerable<int> Rolls(int seed, int count)
     {

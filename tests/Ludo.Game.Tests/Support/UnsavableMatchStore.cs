@@ -20,7 +20,7 @@ internal sealed class UnsavableMatchStore : IMatchStore
     {
     }
 
-    public void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint, FaceCounts newRolls)
+    public void Save(IReadOnlyList<MatchEvent> events, ulong fingerprint)
     {
     }
 
@@ -28,7 +28,7 @@ internal sealed class UnsavableMatchStore : IMatchStore
     {
     }
 
-    public void AddFinished(MatchRecord record, int opponent, int winner, FaceCounts newRolls)
+    public void AddFinished(MatchRecord record, int opponent, int winner)
     {
     }
 
