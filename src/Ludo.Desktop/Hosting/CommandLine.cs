@@ -54,7 +54,7 @@ internal static class CommandLine
           --speed N                     run the game N times as fast as real time (1 to 16; tests, demos)
           --simulate N                  no window: play N matches by the computer logic (staked
                                         unless --mode and --players say otherwise)
-          --trace FILE                  with --simulate: write every roll, move and turn to FILE
+          --trace FILE                  write every roll, move and turn of the matches to FILE
           --offline                     the network counts as not reachable
           --dump-prefs                  print every stored key as JSON and exit
           --version                     print the game's name and version and exit

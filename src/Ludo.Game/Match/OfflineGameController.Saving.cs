@@ -162,6 +162,7 @@ public sealed partial class OfflineGameController
         RollsMade = 0;
         foreach (var _ in Rolls())
             RollsMade++;
+        LogDebug($"Saved match played on from step {Record.Events.Count}, {phase}");
         GoOn(phase);
     }
 

@@ -52,6 +52,7 @@ public sealed class ResumeOffer : GameBehaviour
         Logo?.SetActive(!shown);
         if (_offered is not { } save)
             return;
+        LogDebug($"Saved match offered: {save.Record.Events.Count} steps");
         Thumbnail?.Show(save.State, save.Looks.Board, save.Looks.PawnSet);
         if (Kind is not null)
             Kind.Text = MatchCaptions.Kind(save.Record.Setup, save.Opponent);
