@@ -15,6 +15,6 @@ public sealed class HouseRulesSummary : Component
     public void Refresh()
     {
         if (Label is not null)
-            Label.Text = HouseRuleTexts.Summary(Host.Services.Get<IMatchStore>().ChosenRules);
+            Label.Text = HouseRuleTexts.ButtonCaption(Host.Services.Get<IMatchStore>().ChosenRules);
     }
 }

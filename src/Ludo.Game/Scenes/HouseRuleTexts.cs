@@ -27,6 +27,13 @@ public static class HouseRuleTexts
         _ => throw new ArgumentOutOfRangeException(nameof(rule), rule, "not one house rule"),
     };
 
+    /// <summary>The button that opens the choice: "House Rules: Standard", "House Rules: 2 on".</summary>
+    public static string ButtonCaption(HouseRules rules)
+    {
+        int n = System.Numerics.BitOperations.PopCount((uint)(rules & HouseRulesInfo.Known));
+        return n == 0 ? "House Rules: Standard" : "House Rules: " + n + " on";
+    }
+
     /// <summary>"Standard rules", "1 house rule", "3 house rules".</summary>
     public static string Summary(HouseRules rules)
     {

@@ -46,7 +46,7 @@ public static partial class LauncherScene
         fee.MinFontSize = 28;
         if (parts.Canvas.Find("HouseRulesPanel")?.GetComponent<Menu.HouseRulesChooser>() is { } rules)
             HouseRulesButton(card, 405, rules);
-        Ui.Button(card, "Play", 0, 465 - 2 * ChooserShift, 560, 150, "green", "Play", "play", 60, () =>
+        Ui.Button(card, "Play", 0, 545, 560, 150, "green", "Play", "play", 60, () =>
         {
             panel.SetActive(false);
             parts.Launcher.PlayerSelectorComputer();

@@ -144,14 +144,14 @@ public static partial class LauncherScene
         Ui.KeepsBackKey(panel);
         launcher.PlayerSelectorpanel = panel;
         CloseButton(card, () => panel.SetActive(false));
-        Ui.Label(card, "Hint", "How many players?", 0, -265, 700, 70, 44, Ui.TextDark);
+        Ui.Label(card, "Hint", "How many players?", 0, -265 + SeatChoiceShift, 700, 70, 44, Ui.TextDark);
         string[] colours = ["green", "blue", "orange"];
         // The seats in play, in the order the seat counts add them.
         int[] seats = [1, 3, 2, 4];
         for (int i = 0; i < 3; i++)
         {
             int count = i + 2;
-            var b = Ui.Button(card, $"Players{count}", 0, -115 + i * 190, 700, 165, colours[i], $"{count} Players", null, 58,
+            var b = Ui.Button(card, $"Players{count}", 0, -115 + SeatChoiceShift + i * 190, 700, 165, colours[i], $"{count} Players", null, 58,
                 () => launcher.PlayerSelectorOffline(count));
             for (int p = 0; p < count; p++)
             {
@@ -160,7 +160,7 @@ public static partial class LauncherScene
             }
             b.SceneObject.Find("Text")!.AnchoredPosition = new System.Numerics.Vector2(70, -7);
         }
-        HouseRulesButton(card, 440, BuildHouseRulesChooser(canvas));
+        HouseRulesButton(card, 410, BuildHouseRulesChooser(canvas));
     }
 
     private static Button BuildNotEnoughCoins(SceneObject canvas, Launcher launcher)

@@ -14,8 +14,10 @@ namespace Ludo.Game.Scenes;
 public static partial class LauncherScene
 {
     /// <summary>How much taller the seat panel is for the house-rules button under its own content,
-    /// which stays where it was.</summary>
+    /// and how far that content moves up to make room (less than a button's half, so a click where
+    /// a seat button was still lands on it).</summary>
     private const float SeatChoiceRoom = 180f;
+    private const float SeatChoiceShift = -45f;
 
     /// <summary>How far the profile's own content moves up for the dice record under it.</summary>
     private const float ProfileShift = -210f;
@@ -48,7 +50,7 @@ public static partial class LauncherScene
     private static HouseRulesChooser BuildHouseRulesChooser(SceneObject canvas)
     {
         const float rowStep = 170f;
-        float h = 330 + HouseRulesInfo.All.Length * rowStep;
+        float h = 390 + HouseRulesInfo.All.Length * rowStep;
         var (panel, card) = Ui.Dialog(canvas, "HouseRulesPanel", 920, h, "House Rules");
         // Over both panels that open it: the seat panel and the computer chooser built after it.
         panel.SortLayer = HouseRulesLayer;
@@ -75,14 +77,14 @@ public static partial class LauncherScene
             text.Outline = Rgba.Clear;
             text.Wrap = true;
         }
-        Ui.Button(card, "Done", 0, h / 2 - 95, 420, 120, "green", "Done", "check", 48, chooser.Close);
+        Ui.Button(card, "Done", 0, h / 2 - 90, 420, 120, "green", "Done", "check", 48, chooser.Close);
         return chooser;
     }
 
     /// <summary>A button on <paramref name="card"/> that names the house rules chosen and opens their list.</summary>
     private static void HouseRulesButton(SceneObject card, float y, HouseRulesChooser chooser)
     {
-        var open = Ui.Button(card, "HouseRules", 0, y, 700, 116, "purple", "Standard rules", "info", 44, chooser.Open);
+        var open = Ui.Button(card, "HouseRules", 0, y, 700, 116, "purple", HouseRuleTexts.ButtonCaption(HouseRules.Standard), "info", 42, chooser.Open);
         var caption = open.SceneObject.Find("Text")!;
         var summary = caption.AddComponent<HouseRulesSummary>();
         summary.Label = caption.GetComponent<Label>();

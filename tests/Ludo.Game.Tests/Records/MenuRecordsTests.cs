@@ -97,7 +97,7 @@ public sealed class MenuRecordsTests
         var store = new MemoryMatchStore();
         using var menu = MenuFixture.AtMainMenu(matches: store);
         Assert.True(menu.Press("Modeselectpanel/PassAndPlay"));
-        Assert.Equal("Standard rules", menu.Text("PlayerSelectorpanel/Card/HouseRules/Text"));
+        Assert.Equal("House Rules: Standard", menu.Text("PlayerSelectorpanel/Card/HouseRules/Text"));
         Assert.True(menu.Press("PlayerSelectorpanel/Card/HouseRules"));
         Assert.True(menu.Shown("HouseRulesPanel"));
         Assert.True(menu.Press("HouseRulesPanel/Card/Out on a 1"));
@@ -108,11 +108,11 @@ public sealed class MenuRecordsTests
         Assert.Equal("ui/toggle/on", menu.Get<Picture>("HouseRulesPanel/Card/Quick match/Switch").Sprite!.Key);
         Assert.Equal("ui/toggle/off", menu.Get<Picture>("HouseRulesPanel/Card/No safe stars/Switch").Sprite!.Key);
         Assert.True(menu.Press("HouseRulesPanel/Card/Done"));
-        Assert.Equal("2 house rules", menu.Text("PlayerSelectorpanel/Card/HouseRules/Text"));
+        Assert.Equal("House Rules: 2 on", menu.Text("PlayerSelectorpanel/Card/HouseRules/Text"));
         // The computer chooser opens the same list and names the same choice.
         Assert.True(menu.Press("PlayerSelectorpanel/Card/Close"));
         Assert.True(menu.Press("Modeselectpanel/VsComputer"));
-        Assert.Equal("2 house rules", menu.Text("ComputerPlayPanel/Card/HouseRules/Text"));
+        Assert.Equal("House Rules: 2 on", menu.Text("ComputerPlayPanel/Card/HouseRules/Text"));
         Assert.True(menu.Press("ComputerPlayPanel/Card/HouseRules"));
         Assert.True(menu.Shown("HouseRulesPanel"));
         Assert.True(menu.Press("HouseRulesPanel/Card/Close"));
