@@ -40,7 +40,16 @@ public sealed class MatchRecord
 
     public string ToJson() => JsonSerializer.Serialize(this, RulesJson.Default.MatchRecord);
 
-    /// <summary>A record read back, or null with the reason for text that is not one.</summary>
-    public static MatchRecord? FromJson(string json, out string? error) =>
-        RulesJson.Read(json, RulesJson.Default.MatchRecord, "match record", out error);
+    /// <summary>A record read back, or null with the reason for text that is not one (a record
+    /// whose steps are null among them).</summary>
+    public static MatchRecord? FromJson(string json, out string? error)
+    {
+        var record = RulesJson.Read(json, RulesJson.Default.MatchRecord, "match record", out error);
+        if (record is { Events: null })
+        {
+            error = "a match record without its steps";
+            return null;
+        }
+        return record;
+    }
 }

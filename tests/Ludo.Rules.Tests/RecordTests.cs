@@ -106,6 +106,7 @@ public sealed class RecordTests
     [InlineData("[1,2,3]")]
     [InlineData("{\"version\":1,\"mode\":\"Nonsense\",\"seats\":2,\"events\":[]}")]
     [InlineData("{\"version\":1,\"mode\":\"Computer\",\"seats\":2,\"events\":[{\"k\":\"Jump\"}]}")]
+    [InlineData("{\"version\":1,\"mode\":\"Computer\",\"seats\":2,\"events\":null}")]
     public void Text_that_is_not_a_record_is_refused(string json)
     {
         Assert.Null(MatchRecord.FromJson(json, out var error));
