@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.Match;
@@ -77,6 +78,8 @@ public static partial class GameOfflineScene
     private static void BuildHouseRulesBadge(SceneObject canvas, SceneObject bars, OfflineGameController controller)
     {
         var button = Ui.Button(bars, "HouseRules", -100, -875, 330, 96, "purple", "House rules", "info", 36);
+        // Landscape: along the top edge after the pause button (and a replay's tag).
+        Ui.InLandscape(button.SceneObject, Placement.At(425, 85, anchor: Vector2.Zero));
         var badge = button.SceneObject.AddComponent<HouseRulesBadge>();
         badge.Controller = controller;
         badge.Caption = button.SceneObject.Find("Text")!.GetComponent<Label>();
@@ -122,24 +125,35 @@ public static partial class GameOfflineScene
         replayer.Shield = shield;
         replayer.HiddenInReplay.Add(pause.SceneObject);
 
-        Ui.IconButton(bar, "Exit", "home", -445, 0, 110, "red", screen.LoadMainMenu);
-        var play = Ui.IconButton(bar, "PlayPause", "pause", -320, 0, 110, "green", replayer.PauseOrPlay);
+        // Landscape: a block of three rows in the middle of the right-hand seat column.
+        var wide = Ui.Landscape(bar);
+        wide.Place(bar, Placement.At(LandscapeSeatX, 0).Sized(500, 340));
+        bar.AddComponent<ArtAtOwnSize>();
+        var exit = Ui.IconButton(bar, "Exit", "home", -445, 0, 110, "red", screen.LoadMainMenu).Tip("Leave the replay");
+        wide.Place(exit.SceneObject, Placement.At(-175, -95));
+        var play = Ui.IconButton(bar, "PlayPause", "pause", -320, 0, 110, "green", replayer.PauseOrPlay).Tip("Pause or play");
+        wide.Place(play.SceneObject, Placement.At(-55, -95));
         replayer.PlayIcon = play.SceneObject.Find("Icon")!.GetComponent<Picture>();
-        Ui.IconButton(bar, "Step", "next", -195, 0, 110, "blue", replayer.Step);
+        var step = Ui.IconButton(bar, "Step", "next", -195, 0, 110, "blue", replayer.Step).Tip("One roll or move");
+        wide.Place(step.SceneObject, Placement.At(65, -95));
         var progress = Ui.Label(bar, "Progress", "Roll 0 of 0", 20, -2, 300, 70, 40, Rgba.White);
         progress.Shadow = new Rgba(0, 0, 0, 0.4f);
+        wide.Place(progress.SceneObject, Placement.At(0, 118));
         replayer.Progress = progress;
         for (int i = 0; i < MatchReplayer.Speeds.Length; i++)
         {
             float speed = MatchReplayer.Speeds[i];
             var b = Ui.Button(bar, $"Speed{speed}x", 235 + i * 105, 0, 96, 96, "orange", $"{speed}x", null, 40,
                 () => replayer.SetSpeed(speed));
+            wide.Place(b.SceneObject, Placement.At(-160 + i * 105, 20));
             replayer.SpeedButtons.Add(b);
         }
 
         var tag = Ui.Picture(shield, "ReplayTag", "ui/pill/red", -400, -875, 220, 84).SceneObject;
         Ui.Picture(tag, "Icon", "icon/restart", -70, 0, 60, 60).RaycastTarget = false;
         Ui.Label(tag, "Text", "Replay", 24, -2, 140, 64, 38);
+        // Landscape: in the pause button's corner, the pause button being hidden in a replay.
+        Ui.InLandscape(tag, Placement.At(130, 85, anchor: Vector2.Zero));
         return replayer;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ludo.Game.Core;
 using Ludo.Game.Menu;
 using Ludo.Rules;
 using Ludo.Runtime.Graphics;
@@ -32,6 +33,8 @@ public static partial class LauncherScene
     private static void BuildResumeOffer(SceneObject menu, Launcher launcher, SceneObject logo)
     {
         var card = Ui.Picture(menu, "ResumeMatch", "ui/panel/light", 0, -500, 880, 380, active: false).SceneObject;
+        // Landscape: in the logo's place at the top of the left-hand column.
+        Ui.InLandscape(card, Placement.At(-MenuColumnX, -200));
         var offer = menu.AddComponent<ResumeOffer>();
         offer.launcher = launcher;
         offer.Card = card;
