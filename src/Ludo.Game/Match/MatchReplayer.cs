@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ludo.Rules;
+using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
 using Ludo.Runtime.Timing;
 using Ludo.Runtime.UI;
@@ -32,6 +33,8 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     public const double StallSeconds = 5.0;
 
     public static readonly float[] Speeds = [1f, 2f, 4f];
+
+    private static readonly Rgba s_speedNotChosen = new(1, 1, 1, 0.45f);
 
     /// <summary>The bar of replay controls, shown only in a replay.</summary>
     public SceneObject? Bar;
@@ -191,7 +194,7 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         if (IsReplaying && !Finished && (!_paused || _stepping))
             Host.Clock.TimeScale = speed;
         for (int i = 0; i < SpeedButtons.Count && i < Speeds.Length; i++)
-            SpeedButtons[i].TargetGraphic!.Color = Speeds[i] == speed ? Ludo.Runtime.Graphics.Rgba.White : new Ludo.Runtime.Graphics.Rgba(1, 1, 1, 0.45f);
+            SpeedButtons[i].TargetGraphic!.Color = Speeds[i] == speed ? Rgba.White : s_speedNotChosen;
     }
 
     private MatchEvent? Next => _script is { } s && _cursor < s.Events.Count ? s.Events[_cursor] : null;
@@ -344,6 +347,6 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     private void ShowPlayState()
     {
         if (PlayIcon is not null)
-            PlayIcon.Sprite = Ludo.Runtime.Graphics.Sprite.Art(_paused ? "icon/play" : "icon/pause", (int)PlayIcon.SceneObject.Size.X, (int)PlayIcon.SceneObject.Size.Y);
+            PlayIcon.Sprite = Sprite.Art(_paused ? "icon/play" : "icon/pause", (int)PlayIcon.SceneObject.Size.X, (int)PlayIcon.SceneObject.Size.Y);
     }
 }

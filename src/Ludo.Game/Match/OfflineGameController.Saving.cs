@@ -74,9 +74,7 @@ public sealed partial class OfflineGameController
 
     protected override void OnDestroy() => CountUnsavedRolls();
 
-    private IMatchStore Matches => Host.Services.TryGet<IMatchStore>() ?? NoStore;
-
-    private static readonly MemoryMatchStore NoStore = new();
+    private IMatchStore Matches => Host.Services.Get<IMatchStore>();
 
     // The computer opponent of a computer match, the staked opponent's number, or 0.
     private int Opponent => State.Setup.Mode switch

@@ -14,7 +14,7 @@ namespace Ludo.Game.MatchScreen;
 /// </summary>
 public sealed class DiceRecordView : Component
 {
-    public const int StripLength = 8;
+    public const int StripLength = 5;
 
     public OfflineGameController? Controller;
 

@@ -7,16 +7,16 @@ using Ludo.Runtime.UI;
 namespace Ludo.Game.Menu;
 
 /// <summary>
-/// The list of house rules opened from the seat panel and the computer chooser: one switch per
-/// rule, each change remembered at once in the match store, for the pass-and-play and computer
-/// matches that follow. The buttons that open it name the rules chosen.
+/// The list of house rules opened from the seat panel: one switch per rule, each change
+/// remembered at once in the match store, for the pass-and-play and computer matches that follow.
+/// The button that opens it names the rules chosen.
 /// </summary>
 public sealed class HouseRulesChooser : Component
 {
     /// <summary>The switches, in the order of <see cref="HouseRulesInfo.All"/>.</summary>
     public List<Picture> Switches = [];
 
-    /// <summary>The buttons that open the list, naming the rules chosen.</summary>
+    /// <summary>What opens the list, naming the rules chosen.</summary>
     public List<HouseRulesSummary> Summaries = [];
 
     public SceneObject? Panel;

@@ -35,9 +35,6 @@ internal sealed class LogFlusher : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Flushes done so far.</summary>
-    public int Flushes { get; private set; }
-
     /// <summary>Flushes on the flusher's thread soon; returns at once.</summary>
     public void Request() => _wake.Set();
 
@@ -72,7 +69,6 @@ internal sealed class LogFlusher : IDisposable
             _file.Flush(flushToDisk: true);
             if (_file.Length >= CheckpointBytes)
                 Checkpoint();
-            Flushes++;
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or SqliteException)

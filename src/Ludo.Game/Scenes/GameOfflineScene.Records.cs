@@ -17,57 +17,57 @@ namespace Ludo.Game.Scenes;
 /// </summary>
 public static partial class GameOfflineScene
 {
-    /// <summary>Height of the dice record block with four seats.</summary>
-    public const float DiceRecordHeight = 520f;
+    /// <summary>Size of the dice record block, beside a panel's own content.</summary>
+    public const float DiceRecordWidth = 460f;
+    public const float DiceRecordHeight = 440f;
 
     private const int ShieldLayer = 15;
     private const int ReplayBarLayer = 16;
     private const int RulesListLayer = PanelLayer + 1;
-    private const float DiceRowStep = 104f;
-    private const float StripFace = 52f;
+    private const float DiceRowStep = 92f;
+    private const float StripFace = 44f;
 
     private static readonly Rgba s_rowShade = new(0.17f, 0.14f, 0.31f, 0.07f);
 
-    /// <summary>The dice record block centred at <paramref name="y"/> of a panel's card.</summary>
-    private static DiceRecordView BuildDiceRecord(SceneObject card, float y, OfflineGameController controller)
+    /// <summary>The dice record block centred at (<paramref name="x"/>, <paramref name="y"/>) of a panel's card.</summary>
+    private static DiceRecordView BuildDiceRecord(SceneObject card, float x, float y, OfflineGameController controller)
     {
-        var block = Ui.Node(card, "DiceRecord", 0, y, 740, DiceRecordHeight);
-        var header = Ui.Label(block, "Header", "Dice this match", 0, -DiceRecordHeight / 2 + 30, 700, 56, 40, s_panelInk);
+        var block = Ui.Node(card, "DiceRecord", x, y, DiceRecordWidth, DiceRecordHeight);
+        var header = Ui.Label(block, "Header", "Dice this match", 0, -DiceRecordHeight / 2 + 26, DiceRecordWidth, 50, 36, s_panelInk);
         header.Outline = Rgba.Clear;
         var view = block.AddComponent<DiceRecordView>();
         view.Controller = controller;
         for (int seat = 1; seat <= 4; seat++)
         {
-            float rowY = -DiceRecordHeight / 2 + 112 + (seat - 1) * DiceRowStep;
-            var row = Ui.Picture(block, "Seat " + seat, (Sprite?)null, 0, rowY, 740, DiceRowStep - 8);
+            var row = Ui.Picture(block, "Seat " + seat, (Sprite?)null, 0, 0, DiceRecordWidth, DiceRowStep - 8);
             row.Color = s_rowShade;
             row.RaycastTarget = false;
             var r = row.SceneObject;
             string colour = Board.ColourOfSeat(seat);
-            Ui.Picture(r, "Pawn", "pawn/1/" + colour, -320, -14, 44, 56).RaycastTarget = false;
-            var total = Ui.Label(r, "Total", "0 rolls", -320, 30, 110, 30, 22, s_panelInk);
+            Ui.Picture(r, "Pawn", "pawn/1/" + colour, -195, -12, 38, 48).RaycastTarget = false;
+            var total = Ui.Label(r, "Total", "0 rolls", -195, 28, 80, 26, 19, s_panelInk);
             total.Outline = Rgba.Clear;
             var strip = new Picture[DiceRecordView.StripLength];
             for (int i = 0; i < strip.Length; i++)
             {
-                strip[i] = Ui.Picture(r, "Roll " + (i + 1), "dice/1/face/1", -218 + i * 58, 0, StripFace, StripFace, active: false);
+                strip[i] = Ui.Picture(r, "Roll " + (i + 1), "dice/1/face/1", -122 + i * 50, 0, StripFace, StripFace, active: false);
                 strip[i].RaycastTarget = false;
             }
             var bars = new Picture[FaceCountsFaces];
             for (int f = 1; f <= bars.Length; f++)
             {
-                float x = 238 + (f - 1) * 22;
-                bars[f - 1] = Ui.Picture(r, "Bar " + f, (Sprite?)null, x, 0, 16, 4);
+                float bx = 117 + (f - 1) * 19;
+                bars[f - 1] = Ui.Picture(r, "Bar " + f, (Sprite?)null, bx, 0, 13, 4);
                 bars[f - 1].Color = SeatPalette.Colour(seat);
                 bars[f - 1].RaycastTarget = false;
-                var digit = Ui.Label(r, "Face " + f, f.ToString(System.Globalization.CultureInfo.InvariantCulture), x, 40, 22, 22, 18, s_panelInk);
+                var digit = Ui.Label(r, "Face " + f, f.ToString(System.Globalization.CultureInfo.InvariantCulture), bx, 33, 19, 20, 16, s_panelInk);
                 digit.Outline = Rgba.Clear;
             }
             view.Rows.Add(new DiceRecordRow { Root = r, Strip = strip, Bars = bars, Total = total });
         }
-        view.BarFoot = 28f;
-        view.BarHeight = 62f;
-        view.FirstRow = -DiceRecordHeight / 2 + 112;
+        view.BarFoot = 22f;
+        view.BarHeight = 54f;
+        view.FirstRow = -DiceRecordHeight / 2 + 100;
         view.RowStep = DiceRowStep;
         return view;
     }

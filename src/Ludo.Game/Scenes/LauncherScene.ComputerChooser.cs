@@ -7,13 +7,10 @@ namespace Ludo.Game.Scenes;
 
 public static partial class LauncherScene
 {
-    // Room in the chooser for the house-rules button above its Play button.
-    private const float ChooserShift = -70f;
-
     // The "Vs Computer" button opens the chooser; its Play button takes the fee and starts the match.
     private static void BuildComputerChooser(LauncherSceneParts parts)
     {
-        var (panel, card) = Ui.Dialog(parts.Canvas, "ComputerPlayPanel", 900, 1180 - 2 * ChooserShift, "Choose Your Opponent");
+        var (panel, card) = Ui.Dialog(parts.Canvas, "ComputerPlayPanel", 900, 1180, "Choose Your Opponent");
         CloseButton(card, () => panel.SetActive(false));
         var chooser = panel.AddComponent<ComputerPlayPanel>();
         chooser.on = Ui.Art("ui/toggle/on", 150, 84);
@@ -25,7 +22,7 @@ public static partial class LauncherScene
         for (int i = 0; i < ComputerRoster.Count; i++)
         {
             int number = i + 1;
-            var row = Ui.Button(card, "Bot" + number, 0, -290 + ChooserShift + i * 230, 760, 200, colours[i], onClick: () => chooser.ChangeBotSprite(number));
+            var row = Ui.Button(card, "Bot" + number, 0, -290 + i * 230, 760, 200, colours[i], onClick: () => chooser.ChangeBotSprite(number));
             Ui.Picture(row.SceneObject, "Frame", "ui/panel/gold", -270, 0, 170, 170).RaycastTarget = false;
             var face = Ui.Picture(row.SceneObject, "Picture", pictures[i], -270, 0, 140, 140);
             face.RaycastTarget = false;
@@ -42,11 +39,9 @@ public static partial class LauncherScene
         chooser.tick2 = ticks[1];
         chooser.tick3 = ticks[2];
 
-        var fee = Ui.Label(card, "Fee", "Entry fee 500 coins, a win pays 1000", 0, 360 + ChooserShift, 780, 60, 38, Ui.TextDark);
+        var fee = Ui.Label(card, "Fee", "Entry fee 500 coins, a win pays 1000", 0, 360, 780, 60, 38, Ui.TextDark);
         fee.MinFontSize = 28;
-        if (parts.Canvas.Find("HouseRulesPanel")?.GetComponent<Menu.HouseRulesChooser>() is { } rules)
-            HouseRulesButton(card, 405, rules);
-        Ui.Button(card, "Play", 0, 545, 560, 150, "green", "Play", "play", 60, () =>
+        Ui.Button(card, "Play", 0, 465, 560, 150, "green", "Play", "play", 60, () =>
         {
             panel.SetActive(false);
             parts.Launcher.PlayerSelectorComputer();

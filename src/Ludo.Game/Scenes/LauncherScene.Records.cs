@@ -49,13 +49,13 @@ public static partial class LauncherScene
         Ui.Button(card, "Resume", 170, 100, 440, 130, "green", "Resume match", "play", 44, offer.Resume);
     }
 
-    /// <summary>The list of house-rule switches that the seat panel and the computer chooser open.</summary>
+    /// <summary>The list of house-rule switches that the seat panel opens.</summary>
     private static HouseRulesChooser BuildHouseRulesChooser(SceneObject canvas)
     {
         const float rowStep = 170f;
         float h = 390 + HouseRulesInfo.All.Length * rowStep;
         var (panel, card) = Ui.Dialog(canvas, "HouseRulesPanel", 920, h, "House Rules");
-        // Over both panels that open it: the seat panel and the computer chooser built after it.
+        // Over the seat panel that opens it, and the dialogs built after that one.
         panel.SortLayer = HouseRulesLayer;
         var chooser = panel.AddComponent<HouseRulesChooser>();
         chooser.Panel = panel;

@@ -6,9 +6,8 @@ namespace Ludo.Game.Tests.MatchScreen;
 public sealed class PanelButtonsTests
 {
     [Theory]
-    // The card's top half holds the result and its buttons; the dice record fills the bottom half.
-    [InlineData(MatchKind.Computer, new[] { "RestartButton", "Menu" }, new[] { -70f, 70f })]
-    [InlineData(MatchKind.Staked, new[] { "Menu" }, new[] { 0f })]
+    [InlineData(MatchKind.Computer, new[] { "RestartButton", "Menu" }, new[] { 190f, 330f })]
+    [InlineData(MatchKind.Staked, new[] { "Menu" }, new[] { 260f })]
     public void The_result_panel_stacks_its_shown_buttons(MatchKind kind, string[] shown, float[] ys)
     {
         using var m = new MatchFixture(kind);

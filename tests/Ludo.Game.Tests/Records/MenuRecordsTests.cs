@@ -109,20 +109,16 @@ public sealed class MenuRecordsTests
         Assert.Equal("ui/toggle/off", menu.Get<Picture>("HouseRulesPanel/Card/No safe stars/Switch").Sprite!.Key);
         Assert.True(menu.Press("HouseRulesPanel/Card/Done"));
         Assert.Equal("House Rules: 2 on", menu.Text("PlayerSelectorpanel/Card/HouseRules/Text"));
-        // The computer chooser opens the same list and names the same choice.
+        // Shown again, the seat panel still names them.
         Assert.True(menu.Press("PlayerSelectorpanel/Card/Close"));
-        Assert.True(menu.Press("Modeselectpanel/VsComputer"));
-        Assert.Equal("House Rules: 2 on", menu.Text("ComputerPlayPanel/Card/HouseRules/Text"));
-        Assert.True(menu.Press("ComputerPlayPanel/Card/HouseRules"));
-        Assert.True(menu.Shown("HouseRulesPanel"));
-        Assert.True(menu.Press("HouseRulesPanel/Card/Close"));
-        Assert.True(menu.Press("ComputerPlayPanel/Card/Close"));
         Assert.True(menu.Press("Modeselectpanel/PassAndPlay"));
+        Assert.Equal("House Rules: 2 on", menu.Text("PlayerSelectorpanel/Card/HouseRules/Text"));
 
         Assert.True(menu.Press("PlayerSelectorpanel/Card/Players3"));
         menu.Host.Advance(LoadSeconds);
         var c = menu.Game.Find<OfflineGameController>();
         Assert.Equal(HouseRules.EnterOnOne | HouseRules.QuickMatch, c.State.Rules);
+        Assert.Equal(3, c.State.Setup.Seats);
         var badge = menu.Game.Find<HouseRulesBadge>();
         Assert.True(badge.SceneObject.ActiveSelf);
         Assert.Equal("2 house rules", badge.Caption!.Text);

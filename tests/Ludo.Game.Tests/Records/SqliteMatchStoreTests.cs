@@ -154,6 +154,28 @@ public sealed class SqliteMatchStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_long_log_is_copied_into_the_file_by_the_stores_own_thread()
+    {
+        var store = Open();
+        store.BeginSave(MatchSetup.PassAndPlay(4), 0, s_looks);
+        var steps = new List<MatchEvent>();
+        long fileBefore = new FileInfo(File).Length;
+        // A save a millisecond, faster than any table: each is a page of the log, 6 MiB in all.
+        for (int i = 0; i < 1500; i++)
+        {
+            steps.Add(MatchEvent.Rolled(i % 4, 1 + i % 6));
+            store.Save(steps, (ulong)i);
+            Thread.Sleep(1);
+        }
+        // SQLite's own checkpoints would let the log reach 4 MiB; the store's keep it near 1 MiB,
+        // copying it into the file, so no commit on the main loop ever pays for a checkpoint.
+        long log = new FileInfo(File + "-wal").Length;
+        Assert.InRange(log, 1, 2 * LogFlusher.CheckpointBytes);
+        Assert.True(new FileInfo(File).Length > fileBefore, "nothing was copied into the file");
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("on the disk failed"));
+    }
+
+    [Fact]
     public void A_kept_match_that_does_not_play_back_is_left_out()
     {
         var store = Open();
