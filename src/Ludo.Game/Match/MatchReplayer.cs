@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ludo.Game.Core;
 using Ludo.Rules;
 using Ludo.Runtime.Graphics;
 using Ludo.Runtime.Scene;
@@ -8,23 +9,28 @@ using Ludo.Runtime.UI;
 namespace Ludo.Game.Match;
 
 /// <summary>
-/// Shows a finished match again on the real table: it plays every seat, making the record's rolls
-/// and moves through the same calls a person's presses make, with pauses of its own between them,
-/// and lets the table do the rest (offers, lone moves, turn changes) as it always does, so the
-/// walks, captures and sounds are the real ones. It hears every step the table takes and checks
-/// it against the record; a table that goes another way stops the replay there. Speed is the
-/// game's time scale (1x, 2x, 4x); pause freezes it; a step makes one roll or move and stops
-/// before the next. A shield over the table keeps every control under it from being pressed.
+/// Shows a finished match again on the real table. It drives the table as a room does
+/// (<see cref="IMatchDriver"/>): it makes every step of the record itself, in the record's order,
+/// through the paths the table shows its own steps by (a roll spins the dice and the table offers
+/// its moves; a move walks the pawn; a turn change begins the next turn), with pauses between them
+/// at the pace the match had, so the walks, captures and sounds are the real ones. It hears every
+/// step the table takes and checks it against the record; a table that goes another way stops the
+/// replay there. Speed is the game's time scale (1x, 2x, 4x); pause freezes it; a step makes one
+/// roll or move and stops before the next. A shield over the table keeps every control under it
+/// from being pressed, and presses that reach the table are not the replay's to act on.
 /// </summary>
-public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
+public sealed class MatchReplayer : Component, IMatchDriver, IMatchRecorder
 {
     public const double RollDelaySeconds = 0.8;
     public const double MoveDelaySeconds = 0.6;
     public const double AfterCaptureSeconds = 1.6;
     public const double TimeOutDelaySeconds = 1.0;
 
-    /// <summary>A roll or move the record has while the table was still busy (during a spin, or in
-    /// the half second before a turn change) comes this soon, ahead of what the table does next.</summary>
+    /// <summary>A turn change comes this long after the step before it, as the table's own does.</summary>
+    public const double PassDelaySeconds = OfflineGameController.TurnChangeSeconds;
+
+    /// <summary>A step the record has while the table was still busy (during a spin, or in the half
+    /// second before a turn change) comes this soon, ahead of what the table does next.</summary>
     public const double EarlySeconds = 0.1;
     public const string StoppedText = "This replay cannot go on from here";
 
@@ -44,6 +50,9 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
 
     /// <summary>The match's own controls that a replay has no use for (its pause button).</summary>
     public List<SceneObject> HiddenInReplay = [];
+
+    /// <summary>The match screen, whose result panel shows the replayed match's result.</summary>
+    public MatchScreen.GameGuiControllerOffline? Screen;
 
     public Label? Progress;
     public Picture? PlayIcon;
@@ -105,17 +114,56 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         ShowProgress();
     }
 
-    public bool Drives(int seat) => IsReplaying;
+    public void BeginTurn()
+    {
+        if (_c is not { } c)
+            return;
+        int turn = c.State.Turn;
+        for (int seat = 1; seat <= Board.Seats; seat++)
+        {
+            if (seat <= c.Dice.Count)
+            {
+                c.Dice[seat - 1].Pressable = false;
+                c.Dice[seat - 1].TurnMarker.SetActive(seat == turn);
+            }
+            if (seat <= c.NotInteractable.Count)
+                c.NotInteractable[seat - 1].SetActive(seat != turn);
+        }
+        // The cue of every turn begun, as the table's own turns have it (a six's turn too).
+        c.audiomanager?.TurnChange();
+        Pump();
+    }
 
-    public int RollValue(int dice) =>
-        Next is { Kind: MatchEventKind.Roll } e && e.Dice == dice ? e.Value : 0;
+    // The replay's steps are its record's; a press that gets past the shield changes nothing.
+    public void DicePressed(int dice)
+    {
+    }
 
-    public void TurnBegan(int seat) => PumpNow();
+    public void PawnPressed(int pawn)
+    {
+    }
 
-    public void MovesOffered(int seat) => PumpNow();
+    public void Offered(in OfferResult offer)
+    {
+    }
+
+    /// <summary>Shows the result the match had, paying and keeping nothing.</summary>
+    public void Won(int seat)
+    {
+        if (_c is not { } c)
+            return;
+        var outcome = MatchOutcome.Decide(seat, c.isbot, c.isOnlinneMode, seat == 1, rewardGiven: false, Host.Services.Get<IPreferenceStore>());
+        if (outcome.Status != "")
+            Screen?.ShowResult(outcome.Status, outcome.Details);
+    }
+
+    public void AutoPlayOff()
+    {
+    }
 
     public void Rolled(MatchState match, int dice, int value)
     {
+        _lastCaptured = false;
         Heard(MatchEvent.Rolled(dice, value));
         _rollsShown++;
         ShowProgress();
@@ -126,9 +174,17 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
     public void Moved(MatchState match, in MoveResult move)
     {
         _lastCaptured = move.Captured;
-        // A lone pawn's move is its offer's, and the record keeps only the offer.
+        // A lone pawn's move is its offer's, and the record keeps only the offer; the next step,
+        // due from the offer, waits longer after a capture.
         if (move.ByItself)
+        {
+            if (move.Captured && _pendingCursor == _cursor && _held is null)
+            {
+                StopSequence(_pending);
+                _pendingCursor = -1;
+            }
             Pump();
+        }
         else
             Heard(MatchEvent.Moved(move.Pawn));
     }
@@ -166,7 +222,7 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         if (_held is { } held)
         {
             _held = null;
-            Act(held);
+            held();
         }
     }
 
@@ -184,7 +240,7 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         if (_held is { } held)
         {
             _held = null;
-            Act(held);
+            held();
         }
     }
 
@@ -220,7 +276,11 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         Stopped = true;
         Debug.LogWarning("Replay: " + why + "; stopped");
         Host.Services.TryGet<Platform.IToastService>()?.ShowLong(StoppedText);
-        Pause();
+        // Frozen where it went astray, even past the record's last step.
+        _paused = true;
+        _stepping = false;
+        Host.Clock.TimeScale = 0f;
+        ShowPlayState();
     }
 
     // Each step heard starts the wait for the next one again.
@@ -238,62 +298,34 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
             Stop($"the table did not take step {_cursor + 1} ({Next?.Kind})");
     }
 
-    // Schedules the record's next roll or move, if it is one and none is waiting; the table makes
-    // offers and turn changes by itself.
+    // Schedules the record's next step, unless it is the table's own (an offer: the table makes
+    // it when a roll's spin ends) or one is waiting already.
     private void Pump()
     {
-        if (!IsReplaying || Stopped || _pendingCursor == _cursor || _held is not null || NextAction() is not { } action)
+        if (!IsReplaying || Stopped || _c is null || _pendingCursor == _cursor || _held is not null
+            || Next is not { } next || next.Kind == MatchEventKind.Offer)
             return;
-        var next = Next!.Value;
-        double wait = next.Kind switch
+        double wait = Early() ? EarlySeconds : next.Kind switch
         {
-            MatchEventKind.TimeOut => TimeOutDelaySeconds,
-            _ when Early() => EarlySeconds,
             MatchEventKind.Roll => _lastCaptured ? AfterCaptureSeconds : RollDelaySeconds,
-            _ => MoveDelaySeconds,
+            MatchEventKind.Move => MoveDelaySeconds,
+            MatchEventKind.Pass => PassDelaySeconds,
+            _ => TimeOutDelaySeconds,
         };
-        Schedule(wait, action);
+        _pendingCursor = _cursor;
+        _pending = StartSequence(After(wait, _cursor));
     }
 
-    // At a begin turn or an offer the table has finished what it was doing: a step the record has
-    // before the table's next one of its own is made at once, as the table would have it.
-    private void PumpNow()
-    {
-        if (IsReplaying && !Stopped && _held is null && Early() && NextAction() is { } action)
-        {
-            StopSequence(_pending);
-            _pendingCursor = -1;
-            Fire(action);
-            return;
-        }
-        Pump();
-    }
-
-    // The call that makes the record's next step, when it is a roll, a move or a time-out; the
-    // table makes offers and turn changes by itself.
-    private Action? NextAction()
-    {
-        if (_c is not { } c || Next is not { } next)
-            return null;
-        return next.Kind switch
-        {
-            MatchEventKind.Roll => () => c.RollDice(next.Dice),
-            MatchEventKind.Move => () => c.PawnOf(next.Pawn).MakePawnMove(),
-            MatchEventKind.TimeOut => c.TimeOut,
-            _ => null,
-        };
-    }
-
-    // The table shows a roll's offer 0.45 s after it and passes the turn 0.5 s after a move or an
-    // offer that passes; a roll or move the record has while one of those was due (a press during
-    // the spin, a roll before the turn change) must come before it.
+    // A step the record has while the table was busy comes before what the table does next: any
+    // step during a spin (the table offers its moves when the spin ends), and a roll or move in
+    // the half second before a turn change (a press then).
     private bool Early()
     {
-        if (Next is not { Kind: MatchEventKind.Roll or MatchEventKind.Move } || _script is not { } s)
+        if (_script is not { } s || Next is not { } next || next.Kind == MatchEventKind.Offer)
             return false;
-        if (_phase is MatchPhase.Rolled or MatchPhase.TurnChangeDue)
+        if (_phase == MatchPhase.TurnChangeDue && next.Kind is MatchEventKind.Roll or MatchEventKind.Move)
             return true;
-        // A turn change during a spin leaves the dice spinning: its roll is not offered yet.
+        // A roll since the last offer is still spinning (a roll during a spin stops the earlier one's).
         for (int i = _cursor - 1; i >= 0; i--)
         {
             var kind = s.Events[i].Kind;
@@ -305,37 +337,55 @@ public sealed class MatchReplayer : Component, ISeatDriver, IMatchRecorder
         return false;
     }
 
-    private void Schedule(double seconds, Action action)
-    {
-        _pendingCursor = _cursor;
-        _pending = StartSequence(After(seconds, _cursor, action));
-    }
-
-    private IEnumerator<Wait> After(double seconds, int cursor, Action action)
+    private IEnumerator<Wait> After(double seconds, int cursor)
     {
         yield return Wait.Seconds(seconds);
         _pendingCursor = -1;
         if (cursor != _cursor || Stopped)
             yield break;
-        Fire(action);
-    }
-
-    private void Fire(Action action)
-    {
-        if (_stepping && _actedThisStep)
+        var step = Next!.Value;
+        if (_stepping && _actedThisStep && IsRollOrMove(step))
         {
-            // The step is done: hold the next action until the player asks for it.
-            _held = action;
+            // The step is done: hold the next roll or move until the player asks for it.
+            _held = Take;
             Host.Clock.TimeScale = 0f;
-            return;
+            yield break;
         }
-        Act(action);
+        Take();
     }
 
-    private void Act(Action action)
+    private static bool IsRollOrMove(in MatchEvent step) => step.Kind is MatchEventKind.Roll or MatchEventKind.Move;
+
+    // Makes the record's next step on the table, through the paths its own steps take.
+    private void Take()
     {
-        _actedThisStep = true;
-        action();
+        if (_c is not { } c || Stopped || Next is not { } step)
+            return;
+        if (IsRollOrMove(step))
+            _actedThisStep = true;
+        int before = _cursor;
+        switch (step.Kind)
+        {
+            case MatchEventKind.Roll when step.Dice >= 0 && step.Dice < c.Dice.Count && step.Value is >= 1 and <= 6:
+                c.ShowRoll(step.Dice, step.Value);
+                break;
+            case MatchEventKind.Move:
+                c.PawnOf(step.Pawn).TryMove();
+                break;
+            case MatchEventKind.Pass:
+                if (c.State.PassTurn() != 0)
+                {
+                    c.ChangePawnSortOrder();
+                    c.startGame();
+                }
+                break;
+            case MatchEventKind.TimeOut:
+                c.State.TimeOut();
+                c.startGame();
+                break;
+        }
+        if (_cursor == before && !Stopped)
+            Stop($"the table did not take step {before + 1} ({step.Kind})");
     }
 
     private void ShowProgress()

@@ -100,6 +100,9 @@ public sealed partial class OfflineGameController
     /// <summary>How the match begins: from its save, as a replay, or fresh (saved when it may be).</summary>
     private MatchSetup ChooseSetup(MatchSetup fromSettings)
     {
+        // A room's match is the room's: its rules, nothing of it saved here.
+        if (Driver is not null)
+            return fromSettings;
         var start = MatchStart.Of(Host);
         if (start.TakeResume() is { } save && !fromSettings.IsStaked)
         {
@@ -120,7 +123,7 @@ public sealed partial class OfflineGameController
 
     private void BeginSaving()
     {
-        if (State.Setup.IsStaked || IsReplay || !State.Setup.IsValid)
+        if (State.Setup.IsStaked || Driver is not null || !State.Setup.IsValid)
             return;
         var looks = new MatchLooks(Prefs.GetInt(PrefKeys.BgNum, 0), Prefs.GetInt(PrefKeys.BoardNum, 0),
             Prefs.GetInt(PrefKeys.PawnNum, 0), Prefs.GetInt(PrefKeys.DiceNum, 1));

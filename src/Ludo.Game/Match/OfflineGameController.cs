@@ -422,18 +422,6 @@ public sealed partial class OfflineGameController : GameBehaviour
         SetTurnMarker(1, false);
     }
 
-    // A seat played from elsewhere: nothing of it is pressable here; its marker shows whose turn it is.
-    private void BeginDrivenTurn()
-    {
-        for (int seat = 1; seat <= Dice.Count; seat++)
-        {
-            SetDicePressable(seat, false);
-            SetTurnMarker(seat, seat == PlayerTurnNum);
-            SetCover(seat, seat != PlayerTurnNum);
-        }
-        audiomanager?.TurnChange();
-    }
-
     private void PopIfAllowed()
     {
         if (Prefs.GetInt(PrefKeys.PlayerVibration, 1) == 1)

@@ -123,6 +123,7 @@ public static partial class GameOfflineScene
         controller.Replayer = replayer;
         replayer.Bar = bar;
         replayer.Shield = shield;
+        replayer.Screen = screen;
         replayer.HiddenInReplay.Add(pause.SceneObject);
 
         // Landscape: a block of three rows in the middle of the right-hand seat column.

@@ -160,10 +160,12 @@ public sealed class ReplayTests
 
     public static TheoryData<string, MatchEvent[]> Unfollowable => new()
     {
-        // A move where the table, nothing being offered, passes the turn instead.
-        { "another step", [MatchEvent.Rolled(0, 3), MatchEvent.Offer, MatchEvent.Moved(0), MatchEvent.Pass] },
-        // A turn change where the table waits for a pawn to be chosen.
-        { "a step the table never takes", [MatchEvent.Rolled(0, 6), MatchEvent.Offer, MatchEvent.Pass] },
+        // A move where nothing is offered (the roll passed the turn).
+        { "a move nothing offered", [MatchEvent.Rolled(0, 3), MatchEvent.Offer, MatchEvent.Moved(0), MatchEvent.Pass] },
+        // A move of another seat's pawn.
+        { "another seat's pawn", [MatchEvent.Rolled(0, 6), MatchEvent.Offer, MatchEvent.Moved(4)] },
+        // A record that ends where the table goes on: a roll's spin ends in an offer.
+        { "a step the record does not have", [MatchEvent.Rolled(0, 3)] },
     };
 
     [Theory]
