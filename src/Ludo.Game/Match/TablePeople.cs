@@ -14,6 +14,9 @@ public sealed class TablePeople(OfflineGameController c, int settleFrames = 2)
     /// <summary>Acts for the seat in turn; call once a frame.</summary>
     public void Act()
     {
+        // Once won, the result panel is over the table and nobody reaches its dice.
+        if (c.State.Winner != 0)
+            return;
         int seat = c.PlayerTurnNum;
         if (c.isbot && seat != 1)
         {
