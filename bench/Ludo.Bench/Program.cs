@@ -34,4 +34,11 @@ if (args.Length > 0 && args[0] == "rules-throughput")
     }
     return;
 }
+// "match-saves [matches]" plays whole four-seat matches step by step with a save after each step,
+// as the match scene does, and prints the time and bytes of a save.
+if (args.Length > 0 && args[0] == "match-saves")
+{
+    Ludo.Bench.MatchSaves.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

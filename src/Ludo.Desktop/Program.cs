@@ -103,6 +103,10 @@ internal static class Program
         LudoGame.Install(host, services.Game);
         host.Services.Get<DebugLines>().Enabled = logFile.Verbose;
         host.Services.Set<Runtime.Input.IClipboard>(services.Clipboard);
+        // Every roll, move and turn of the matches in the window, each line written as it happens.
+        using var trace = options.Trace is null ? null : new StreamWriter(options.Trace, append: false) { AutoFlush = true };
+        if (trace is not null)
+            host.Services.Set(new MatchTrace(trace) { FrameNow = () => host.Clock.FrameCount });
         AppIdentity.NameTheWindow();
         host.FrameStarting += prefs.SyncExternalChanges;
         try
@@ -164,6 +168,8 @@ internal static class Program
                     break;
             }
         }
+        if (!MatchOptions.Apply(host, options, out var problem))
+            host.Log.LogError("ludo: " + problem);
         host.Scenes.LoadSceneNow(options.Scene);
     }
 

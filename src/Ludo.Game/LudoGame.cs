@@ -1,5 +1,6 @@
 using Ludo.Game.Core;
 using Ludo.Game.Platform;
+using Ludo.Game.Records;
 using Ludo.Game.Scenes;
 using Ludo.Runtime.Scene;
 
@@ -26,6 +27,9 @@ public sealed class GameServices
 
     /// <summary>Room servers for playing with friends; without it the mode says it is not available.</summary>
     public IRoomService? Rooms { get; init; }
+
+    /// <summary>Saved, finished and counted matches; in memory unless the host gives a store.</summary>
+    public IMatchStore Matches { get; init; } = new MemoryMatchStore();
 }
 
 /// <summary>Puts the game into a host: its services and its two scenes.</summary>
@@ -53,6 +57,7 @@ public static class LudoGame
         s.Set(new DebugLines());
         if (services.Rooms is not null)
             s.Set(services.Rooms);
+        s.Set(services.Matches);
         host.Scenes.Register(SceneNames.Launcher, LauncherScene.Build);
         host.Scenes.Register(SceneNames.GameOffline, GameOfflineScene.Build);
     }

@@ -20,6 +20,7 @@ public static class Board
     private static readonly int[] s_pathCells = new int[Seats * PathLength];
     private static readonly bool[] s_safe;
     private static readonly bool[] s_home;
+    private static readonly bool[] s_entry;
     private static readonly (int Col, int Row)[] s_squares;
 
     static Board()
@@ -53,6 +54,9 @@ public static class Board
         s_home = [.. home];
         s_squares = [.. squares];
         CellCount = s_squares.Length;
+        s_entry = new bool[CellCount];
+        for (int seat = 1; seat <= Seats; seat++)
+            s_entry[s_pathCells[(seat - 1) * PathLength]] = true;
     }
 
     /// <summary>Cells on the board: the shared loop, the home columns and the four homes.</summary>
@@ -65,6 +69,9 @@ public static class Board
     public static bool IsSafe(int cell) => s_safe[cell];
 
     public static bool IsHome(int cell) => s_home[cell];
+
+    /// <summary>A seat's first cell, where its pawns come out of the yard.</summary>
+    public static bool IsEntry(int cell) => s_entry[cell];
 
     /// <summary>The board square a cell lies on (a home lies on the centre square).</summary>
     public static (int Col, int Row) SquareOf(int cell) => s_squares[cell];

@@ -13,6 +13,8 @@ public static class ComputerPlayer
     /// 1. all four in the yard: any candidate; 2. a capture (target not safe, one pawn on it, none
     /// of the seat's own); 3. reaching home; 4. out of the yard on a six; 5. a safe cell; 6. the
     /// pawn that gets furthest, then pawns that would share a target; 7. any offered candidate.
+    /// Under house rules the order stays; "a six" means a roll that lets pawns out of the yard, and
+    /// targets, safe cells and reach are the house rules' own, so it never tries an illegal move.
     /// </summary>
     public static int Choose(MatchState match, int seat)
     {
@@ -36,7 +38,7 @@ public static class ComputerPlayer
             if (!IsCandidate(match, p))
                 continue;
             int target = TargetCell(match, p);
-            if (!Board.IsSafe(target) && match.PawnsOn(target) == 1 && !match.SeatIsOn(target, seat) && CanApply(match, p))
+            if (!match.IsSafe(target) && match.PawnsOn(target) == 1 && !match.SeatIsOn(target, seat) && CanApply(match, p))
                 return p;
         }
 
@@ -53,7 +55,8 @@ public static class ComputerPlayer
             if (!IsCandidate(match, p))
                 continue;
             bool inYard = match.Pawn(p).InYard;
-            if (inYard && v == 6)
+            bool enters = match.Enters(v);
+            if (inYard && enters)
             {
                 if (CanApply(match, p))
                     return p;
@@ -62,7 +65,7 @@ public static class ComputerPlayer
             {
                 continue;
             }
-            if (v != 6)
+            if (!enters)
                 continue;
             // Pawn 0 is not among these; it had its turn above when it was in the yard.
             for (int j = 1; j <= 3; j++)
@@ -75,7 +78,7 @@ public static class ComputerPlayer
         for (int k = 0; k < 4; k++)
         {
             int p = first + k;
-            if (IsCandidate(match, p) && Board.IsSafe(TargetCell(match, p)) && CanApply(match, p))
+            if (IsCandidate(match, p) && match.IsSafe(TargetCell(match, p)) && CanApply(match, p))
                 return p;
         }
 
@@ -116,7 +119,7 @@ public static class ComputerPlayer
         var p = match.Pawn(pawn);
         if (!p.Offered || match.Roll == 0)
             return false;
-        return p.InYard ? match.Roll == 6 : p.CanMove && p.Steps + match.Roll <= Board.HomeIndex;
+        return p.InYard ? match.Enters(match.Roll) : p.CanMove && match.Target(pawn) <= Board.HomeIndex;
     }
 
     private static bool IsCandidate(MatchState match, int pawn) =>

@@ -22,6 +22,10 @@ public sealed class MatchRecord
     [JsonPropertyName("seats")]
     public int Seats { get; init; }
 
+    /// <summary>Left out of the text for the standard rules, so a standard record reads as it always did.</summary>
+    [JsonPropertyName("rules"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public HouseRules Rules { get; init; }
+
     [JsonPropertyName("seed")]
     public long? Seed { get; init; }
 
@@ -29,13 +33,23 @@ public sealed class MatchRecord
     public List<MatchEvent> Events { get; init; } = [];
 
     [JsonIgnore]
-    public MatchSetup Setup => new(Mode, Seats);
+    public MatchSetup Setup => new(Mode, Seats, Rules);
 
-    public static MatchRecord For(MatchSetup setup, long? seed = null) => new() { Mode = setup.Mode, Seats = setup.Seats, Seed = seed };
+    public static MatchRecord For(MatchSetup setup, long? seed = null) =>
+        new() { Mode = setup.Mode, Seats = setup.Seats, Rules = setup.Rules, Seed = seed };
 
     public string ToJson() => JsonSerializer.Serialize(this, RulesJson.Default.MatchRecord);
 
-    /// <summary>A record read back, or null with the reason for text that is not one.</summary>
-    public static MatchRecord? FromJson(string json, out string? error) =>
-        RulesJson.Read(json, RulesJson.Default.MatchRecord, "match record", out error);
+    /// <summary>A record read back, or null with the reason for text that is not one (a record
+    /// whose steps are null among them).</summary>
+    public static MatchRecord? FromJson(string json, out string? error)
+    {
+        var record = RulesJson.Read(json, RulesJson.Default.MatchRecord, "match record", out error);
+        if (record is { Events: null })
+        {
+            error = "a match record without its steps";
+            return null;
+        }
+        return record;
+    }
 }

@@ -20,6 +20,9 @@ public sealed record MatchSnapshot
     [JsonPropertyName("seats")]
     public int Seats { get; init; }
 
+    [JsonPropertyName("rules"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public HouseRules Rules { get; init; }
+
     [JsonPropertyName("turn")]
     public int Turn { get; init; } = 1;
 
@@ -32,14 +35,19 @@ public sealed record MatchSnapshot
     [JsonPropertyName("otherSixes")]
     public int OtherSixes { get; init; }
 
+    /// <summary>Seats that have captured (bit seat − 1), kept under <see cref="HouseRules.CaptureBeforeHome"/>.</summary>
+    [JsonPropertyName("captured"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int CapturedSeats { get; init; }
+
     [JsonPropertyName("pawns")]
     public PawnState[] Pawns { get; init; } = [];
 
     [JsonIgnore]
-    public MatchSetup Setup => new(Mode, Seats);
+    public MatchSetup Setup => new(Mode, Seats, Rules);
 
     public bool Equals(MatchSnapshot? other) =>
-        other is not null && Version == other.Version && Mode == other.Mode && Seats == other.Seats && Turn == other.Turn
+        other is not null && Version == other.Version && Mode == other.Mode && Seats == other.Seats && Rules == other.Rules
+        && CapturedSeats == other.CapturedSeats && Turn == other.Turn
         && Roll == other.Roll && SeatOneSixes == other.SeatOneSixes && OtherSixes == other.OtherSixes
         && Pawns.AsSpan().SequenceEqual(other.Pawns);
 
@@ -57,13 +65,15 @@ public sealed record MatchSnapshot
         if (Version != CurrentVersion)
             return $"a snapshot of version {Version}, this game reads version {CurrentVersion}";
         if (!Setup.IsValid)
-            return $"a {Mode} match cannot have {Seats} seats";
+            return $"a {Mode} match cannot have {Seats} seats and the house rules {Rules}";
         if (!TurnOrder.InPlay(Seats, Turn))
             return $"seat {Turn} is not in play at a table of {Seats}";
         if (Roll is < 0 or > 6)
             return $"a roll of {Roll}";
         if (SeatOneSixes is < 0 or > 2 || OtherSixes is < 0 or > 2)
             return "a sixes counter out of range";
+        if ((CapturedSeats & ~0xF) != 0 || (CapturedSeats != 0 && !Rules.Has(HouseRules.CaptureBeforeHome)))
+            return $"captures noted for seats {CapturedSeats}";
         if (Pawns is null || Pawns.Length != Board.PawnCount)
             return $"{Pawns?.Length ?? 0} pawns";
         for (int i = 0; i < Pawns.Length; i++)

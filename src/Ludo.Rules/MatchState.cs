@@ -12,7 +12,8 @@ namespace Ludo.Rules;
 /// The rules keep the table's own habits: the sixes are counted for seat 1 and in one counter
 /// shared by seats 2 to 4; a pawn's <c>CanMove</c> keeps what the last refresh of its seat found,
 /// so a lone pawn refreshed out of reach by the seat's previous roll does not move by itself;
-/// any offered pawn may be moved, whoever's turn it now is.
+/// any offered pawn may be moved, whoever's turn it now is. House rules (<see cref="HouseRules"/>)
+/// change only what their names say; with none set every step is exactly the standard one.
 /// </remarks>
 public sealed class MatchState
 {
@@ -24,6 +25,8 @@ public sealed class MatchState
     private readonly sbyte[] _cellPawns = new sbyte[Board.CellCount * Board.PawnCount];
     private int _seatOneSixes;
     private int _otherSixes;
+    // Bit seat − 1 set once the seat has captured, kept only under CaptureBeforeHome.
+    private int _capturedSeats;
     // Bit p set while pawn p is offered, so clearing the offers touches only those.
     private int _offered;
 
@@ -60,7 +63,12 @@ public sealed class MatchState
         set => _otherSixes = value;
     }
 
-    /// <summary>The seat that brought its fourth pawn home, or 0.</summary>
+    public HouseRules Rules => Setup.Rules;
+
+    /// <summary>Seats that have captured a pawn (bit seat − 1), kept under <see cref="HouseRules.CaptureBeforeHome"/>.</summary>
+    public int CapturedSeats => _capturedSeats;
+
+    /// <summary>The seat that brought its fourth pawn home (its first under a quick match), or 0.</summary>
     public int Winner { get; private set; }
 
     /// <summary>Changes whenever a pawn's offer changes, so a view can tell it has nothing to redo.</summary>
@@ -98,7 +106,37 @@ public sealed class MatchState
     }
 
     /// <summary>The path index the pawn would reach with the current roll; above 56 it cannot use it.</summary>
-    public int Target(int pawn) => _pawns[pawn].Steps + Roll;
+    public int Target(int pawn) => Reach(pawn, Roll);
+
+    /// <summary>
+    /// The path index a roll takes the pawn to, above 56 when it cannot move by it. A pawn in the
+    /// yard counts from the index it keeps there, as the table always has. House rules: a bounce
+    /// comes back from home; a pawn whose seat has not captured goes past the mouth of its home
+    /// column (index 50) round the board again, from its entry cell.
+    /// </summary>
+    public int Reach(int pawn, int roll)
+    {
+        var p = _pawns[pawn];
+        int to = p.Steps + roll;
+        var rules = Setup.Rules;
+        if (rules == HouseRules.Standard || p.InYard || p.Steps >= Board.HomeIndex)
+            return to;
+        if ((rules & HouseRules.CaptureBeforeHome) != 0 && to > BoardGeometry.LastSharedIndex
+            && p.Steps <= BoardGeometry.LastSharedIndex && !HasCaptured(Board.SeatOfPawn(pawn)))
+            return to - LapLength;
+        if ((rules & HouseRules.BounceBack) != 0 && to > Board.HomeIndex)
+            return 2 * Board.HomeIndex - to;
+        return to;
+    }
+
+    /// <summary>A roll lets a pawn out of the yard: a six, or a one under <see cref="HouseRules.EnterOnOne"/>.</summary>
+    public bool Enters(int roll) => roll == 6 || (roll == 1 && (Setup.Rules & HouseRules.EnterOnOne) != 0);
+
+    /// <summary>A pawn arriving here never captures: the safe cells, or only the entries with the safe cells off.</summary>
+    public bool IsSafe(int cell) =>
+        (Setup.Rules & HouseRules.SafeCellsOff) == 0 ? Board.IsSafe(cell) : Board.IsEntry(cell);
+
+    public bool HasCaptured(int seat) => (_capturedSeats & (1 << (seat - 1))) != 0;
 
     /// <summary>
     /// The pawns of <paramref name="seat"/> that a roll lets move, by the plain rule: in the yard
@@ -111,8 +149,8 @@ public sealed class MatchState
         int mask = 0;
         for (int k = 0; k < Board.PawnsPerSeat; k++)
         {
-            var p = _pawns[Board.PawnOf(seat, k)];
-            if (p.InYard ? roll == 6 : p.Steps + roll <= Board.HomeIndex)
+            int pawn = Board.PawnOf(seat, k);
+            if (_pawns[pawn].InYard ? Enters(roll) : Reach(pawn, roll) <= Board.HomeIndex)
                 mask |= 1 << k;
         }
         return mask;
@@ -144,20 +182,30 @@ public sealed class MatchState
         ref int sixes = ref seat == 1 ? ref _seatOneSixes : ref _otherSixes;
         bool passes = false;
         var lone = MoveResult.Refused(NoPawn, MoveRefusal.NotOffered);
-        if (Roll == 6)
+        if (Enters(Roll))
         {
             for (int k = 0; k < Board.PawnsPerSeat; k++)
                 SetOffered(first + k, true);
-            sixes++;
-            if (sixes > 2)
+            if (Roll == 6 && (Setup.Rules & HouseRules.NoSixBonus) == 0)
             {
-                passes = true;
-                ClearOffers();
-                sixes = 0;
+                sixes++;
+                if (sixes > 2)
+                {
+                    passes = true;
+                    ClearOffers();
+                    sixes = 0;
+                }
+                else if (AllPastReach(first))
+                {
+                    passes = true;
+                }
             }
-            else if (AllPastReach(first))
+            else
             {
-                passes = true;
+                passes = AllPastReach(first);
+                // A one that lets a pawn out, like any other low roll with a move, ends a row of sixes.
+                if (!passes && Roll != 6)
+                    sixes = 0;
             }
             Refresh(seat);
             return new OfferResult(passes, true, lone);
@@ -189,8 +237,7 @@ public sealed class MatchState
         {
             for (int k = 0; k < Board.PawnsPerSeat; k++)
             {
-                var p = _pawns[first + k];
-                if (!p.InYard && p.Steps + Roll <= Board.HomeIndex)
+                if (!_pawns[first + k].InYard && Reach(first + k, Roll) <= Board.HomeIndex)
                     lone = Apply(first + k, byItself: true);
             }
         }
@@ -222,13 +269,13 @@ public sealed class MatchState
             if (!p.CanMove)
                 return MoveResult.Refused(pawn, MoveRefusal.CannotMove);
             // An offer left from an earlier roll can outlive that roll; home is checked again.
-            if (p.Steps + Roll > Board.HomeIndex)
+            if (Reach(pawn, Roll) > Board.HomeIndex)
                 return MoveResult.Refused(pawn, MoveRefusal.PastHome);
             result = MoveAlongPath(pawn);
         }
         else
         {
-            if (Roll != 6)
+            if (!Enters(Roll))
                 return MoveResult.Refused(pawn, MoveRefusal.NeedsSix);
             result = Enter(pawn);
         }
@@ -270,7 +317,7 @@ public sealed class MatchState
         for (int k = 0; k < Board.PawnsPerSeat; k++)
         {
             ref var p = ref _pawns[first + k];
-            if (p.Steps + Roll > Board.HomeIndex)
+            if (Reach(first + k, Roll) > Board.HomeIndex)
             {
                 if (p.Offered)
                     OffersVersion++;
@@ -358,23 +405,59 @@ public sealed class MatchState
         }
         int won = WinnerOnBoard();
         if (Winner != 0 && Winner != won)
-            return $"seat {Winner} is the winner but seat {won} has four pawns home";
+            return $"seat {Winner} is the winner but seat {won} has {PawnsToWin} pawn(s) home";
         for (int seat = won + 1; won != 0 && seat <= Board.Seats; seat++)
         {
-            if (_cellCount[Board.CellOf(seat, Board.HomeIndex)] == Board.PawnsPerSeat)
-                return $"seats {won} and {seat} both have four pawns home";
+            if (_cellCount[Board.CellOf(seat, Board.HomeIndex)] >= PawnsToWin)
+                return $"seats {won} and {seat} both have {PawnsToWin} pawn(s) home";
         }
+        if ((_capturedSeats & ~0xF) != 0)
+            return $"captures noted for seats {_capturedSeats}";
         return null;
+    }
+
+    /// <summary>
+    /// A 64-bit hash of everything the state holds (setup, turn, roll, counters, every pawn and
+    /// the order of the pawns on each cell), so a saved state can be checked against the state its
+    /// steps play back to. Two states with the same fingerprint are, short of a collision, equal.
+    /// </summary>
+    public ulong Fingerprint()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            h ^= (uint)v;
+            h *= 1099511628211UL;
+        }
+        Mix((int)Setup.Mode);
+        Mix(Setup.Seats);
+        Mix((int)Setup.Rules);
+        Mix(Turn);
+        Mix(Roll);
+        Mix(_seatOneSixes);
+        Mix(_otherSixes);
+        Mix(_capturedSeats);
+        Mix(Winner);
+        foreach (var p in _pawns)
+            Mix((p.InYard ? 1 : 0) | (p.CanMove ? 2 : 0) | (p.Winner ? 4 : 0) | (p.Offered ? 8 : 0) | (p.Steps << 4));
+        for (int cell = 0; cell < Board.CellCount; cell++)
+        {
+            for (int i = 0; i < _cellCount[cell]; i++)
+                Mix(cell << 8 | PawnOn(cell, i));
+        }
+        return h;
     }
 
     public MatchSnapshot Snapshot() => new()
     {
         Mode = Setup.Mode,
         Seats = Setup.Seats,
+        Rules = Setup.Rules,
         Turn = Turn,
         Roll = Roll,
         SeatOneSixes = _seatOneSixes,
         OtherSixes = _otherSixes,
+        CapturedSeats = _capturedSeats,
         Pawns = (PawnState[])_pawns.Clone(),
     };
 
@@ -390,6 +473,7 @@ public sealed class MatchState
             Roll = snapshot.Roll,
             SeatOneSixes = snapshot.SeatOneSixes,
             OtherSixes = snapshot.OtherSixes,
+            _capturedSeats = snapshot.CapturedSeats,
         };
         for (int pawn = 0; pawn < Board.PawnCount; pawn++)
             match.SetPawn(pawn, snapshot.Pawns[pawn]);
@@ -409,6 +493,7 @@ public sealed class MatchState
         Roll = 0;
         _seatOneSixes = 0;
         _otherSixes = 0;
+        _capturedSeats = 0;
         Winner = 0;
     }
 
@@ -418,13 +503,13 @@ public sealed class MatchState
         var p = _pawns[pawn];
         int roll = Roll;
         int from = p.Steps;
-        int to = from + roll;
+        int to = Reach(pawn, roll);
         int source = Board.CellOf(seat, from);
         int target = Board.CellOf(seat, to);
         int arrivedOn = _cellCount[target];
         bool home = Board.IsHome(target);
         int victim = NoPawn, victimSteps = 0;
-        if (!Board.IsSafe(target) && arrivedOn == 1 && !SeatIsOn(target, seat))
+        if (!IsSafe(target) && arrivedOn == 1 && !SeatIsOn(target, seat))
         {
             victim = PawnOn(target, 0);
             victimSteps = _pawns[victim].Steps;
@@ -432,15 +517,18 @@ public sealed class MatchState
             _pawns[victim] = _pawns[victim] with { InYard = true, CanMove = false };
             _seatOneSixes = 0;
             _otherSixes = 0;
+            if ((Setup.Rules & HouseRules.CaptureBeforeHome) != 0)
+                _capturedSeats |= 1 << (seat - 1);
         }
         _pawns[pawn] = p with { Steps = to, Winner = p.Winner || home };
         Arrive(target, pawn);
         Leave(source, pawn);
         ClearOffers();
         Roll = 0;
-        bool won = home && _cellCount[target] == Board.PawnsPerSeat;
+        bool won = home && _cellCount[target] == PawnsToWin;
         if (won)
             Winner = seat;
+        bool again = AgainForSix(roll);
         return new MoveResult
         {
             Pawn = pawn,
@@ -451,7 +539,10 @@ public sealed class MatchState
             ReachedHome = home,
             Victim = victim,
             VictimSteps = victimSteps,
-            TurnPasses = roll != 6 && !home && victim == NoPawn,
+            TurnPasses = !again && !home && victim == NoPawn,
+            AgainForSix = again,
+            Bounced = from + roll > Board.HomeIndex,
+            Lapped = to < from && from + roll <= Board.HomeIndex,
             Won = won,
         };
     }
@@ -465,6 +556,7 @@ public sealed class MatchState
         Arrive(cell, pawn);
         ClearOffers();
         Roll = 0;
+        bool again = AgainForSix(roll);
         return new MoveResult
         {
             Pawn = pawn,
@@ -473,14 +565,25 @@ public sealed class MatchState
             To = 0,
             ArrivedOnCount = arrivedOn,
             Victim = NoPawn,
+            TurnPasses = !again,
+            AgainForSix = again,
         };
     }
+
+    // Cells from a seat's entry round to the mouth of its home column, the lap of a pawn that
+    // may not go in yet.
+    private const int LapLength = BoardGeometry.LastSharedIndex + 1;
+
+    // Four pawns home win, or the first under a quick match.
+    private int PawnsToWin => (Setup.Rules & HouseRules.QuickMatch) != 0 ? 1 : Board.PawnsPerSeat;
+
+    private bool AgainForSix(int roll) => roll == 6 && (Setup.Rules & HouseRules.NoSixBonus) == 0;
 
     private bool AllPastReach(int first)
     {
         for (int k = 0; k < Board.PawnsPerSeat; k++)
         {
-            if (_pawns[first + k].Steps + Roll <= Board.HomeIndex)
+            if (Reach(first + k, Roll) <= Board.HomeIndex)
                 return false;
         }
         return true;
@@ -490,8 +593,7 @@ public sealed class MatchState
     {
         for (int k = 0; k < Board.PawnsPerSeat; k++)
         {
-            var p = _pawns[first + k];
-            if (!p.InYard && p.Steps + Roll <= Board.HomeIndex)
+            if (!_pawns[first + k].InYard && Reach(first + k, Roll) <= Board.HomeIndex)
                 return false;
         }
         return true;
@@ -523,7 +625,7 @@ public sealed class MatchState
     {
         for (int seat = 1; seat <= Board.Seats; seat++)
         {
-            if (_cellCount[Board.CellOf(seat, Board.HomeIndex)] == Board.PawnsPerSeat)
+            if (_cellCount[Board.CellOf(seat, Board.HomeIndex)] >= PawnsToWin)
                 return seat;
         }
         return 0;

@@ -20,6 +20,6 @@ public enum MoveRefusal
     /// <summary>The roll would carry the pawn past its home.</summary>
     PastHome,
 
-    /// <summary>A pawn leaves the yard on a six only.</summary>
+    /// <summary>A pawn leaves the yard on a six only (or a one, under a house rule).</summary>
     NeedsSix,
 }

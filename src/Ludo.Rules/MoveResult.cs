@@ -30,8 +30,19 @@ public readonly record struct MoveResult
     /// <summary>The path index the victim was captured at (it keeps it in the yard).</summary>
     public int VictimSteps { get; init; }
 
-    /// <summary>A turn change follows: neither a six, nor a capture, nor a pawn reaching home.</summary>
+    /// <summary>A turn change follows: neither a six that plays again, nor a capture, nor a pawn reaching home.</summary>
     public bool TurnPasses { get; init; }
+
+    /// <summary>The roll was a six and the rules give the seat another roll for it (always, but
+    /// under <see cref="HouseRules.NoSixBonus"/>).</summary>
+    public bool AgainForSix { get; init; }
+
+    /// <summary>The roll carried the pawn past home and back (<see cref="HouseRules.BounceBack"/>).</summary>
+    public bool Bounced { get; init; }
+
+    /// <summary>The pawn went past the mouth of its home column and round again from its entry
+    /// (<see cref="HouseRules.CaptureBeforeHome"/>).</summary>
+    public bool Lapped { get; init; }
 
     /// <summary>The mover's colour now has all four pawns home.</summary>
     public bool Won { get; init; }
@@ -49,6 +60,17 @@ public readonly record struct MoveResult
 
     /// <summary>The mover plays again: its roll was a six, it entered, captured or reached home.</summary>
     public bool PlaysAgain => Accepted && !TurnPasses;
+
+    /// <summary>The path index the walk stands on after <paramref name="step"/> of its cells
+    /// (0 .. <see cref="Roll"/>): straight on, home and back for a bounce, or past the mouth of
+    /// the home column onto the entry for a lap.</summary>
+    public int WalkIndex(int step)
+    {
+        int i = From + step;
+        if (Lapped)
+            return i > BoardGeometry.LastSharedIndex ? i - BoardGeometry.LastSharedIndex - 1 : i;
+        return i > Board.HomeIndex ? 2 * Board.HomeIndex - i : i;
+    }
 
     public static MoveResult Refused(int pawn, MoveRefusal why) => new() { Pawn = pawn, Refusal = why, From = -1, Victim = -1 };
 }

@@ -27,55 +27,60 @@ public sealed class PropertyTests
         Gen.Select(Gen.Int[2, 4], s_step.Array[1, 400]);
 
     [Fact]
-    public void Random_steps_keep_the_state_whole_and_every_move_legal()
+    public void Random_steps_keep_the_state_whole_and_every_move_legal() =>
+        s_run.Sample(run => RunSteps(MatchSetup.PassAndPlay(run.Seats), run.Steps), iter: 400);
+
+    [Fact]
+    public void Random_steps_under_any_house_rules_keep_the_state_whole_and_every_move_legal() =>
+        Gen.Select(s_run, Gen.Int[0, (int)HouseRulesInfo.Known]).Sample((run, rules) =>
+            RunSteps(new MatchSetup(MatchMode.PassAndPlay, run.Seats, (HouseRules)rules), run.Steps), iter: 400);
+
+    private static void RunSteps(MatchSetup setup, (Op Op, int A, int B)[] steps)
     {
-        s_run.Sample(run =>
+        var m = new MatchState(setup);
+        foreach (var (op, a, b) in steps)
         {
-            var m = new MatchState(MatchSetup.PassAndPlay(run.Seats));
-            foreach (var (op, a, b) in run.Steps)
+            switch (op)
             {
-                switch (op)
-                {
-                    case Op.Roll:
-                        var beforeRoll = m.Snapshot();
-                        if (!m.TryRoll(a % 5, b))
-                            Assert.Equal(beforeRoll, m.Snapshot());
-                        else
-                            Assert.Equal(b, m.Roll);
+                case Op.Roll:
+                    var beforeRoll = m.Snapshot();
+                    if (!m.TryRoll(a % 5, b))
+                        Assert.Equal(beforeRoll, m.Snapshot());
+                    else
+                        Assert.Equal(b, m.Roll);
+                    break;
+                case Op.Offer:
+                    m.OfferMoves();
+                    break;
+                case Op.Apply:
+                case Op.Choose:
+                    int pawn = op == Op.Apply ? a : ComputerPlayer.Choose(m, m.Turn);
+                    if (op == Op.Choose && pawn < 0)
                         break;
-                    case Op.Offer:
-                        m.OfferMoves();
-                        break;
-                    case Op.Apply:
-                    case Op.Choose:
-                        int pawn = op == Op.Apply ? a : ComputerPlayer.Choose(m, m.Turn);
-                        if (op == Op.Choose && pawn < 0)
-                            break;
-                        int roll = m.Roll;
-                        var before = m.Snapshot();
-                        int legal = pawn is >= 0 and < Board.PawnCount ? m.LegalMoves(Board.SeatOfPawn(pawn), roll) : 0;
-                        var move = m.Apply(pawn);
-                        if (move.Accepted)
-                            Assert.True((legal & (1 << Board.NumberOfPawn(pawn))) != 0, $"pawn {pawn} moved by {roll}, not a legal move");
-                        else
-                            Assert.Equal(before, m.Snapshot());
-                        if (op == Op.Choose)
-                            Assert.True(move.Accepted, "the computer picked a pawn the rules refused");
-                        break;
-                    case Op.Pass:
-                        m.PassTurn();
-                        break;
-                    case Op.TimeOut:
-                        m.TimeOut();
-                        break;
-                    case Op.Refresh:
-                        m.Refresh(a % 6);
-                        break;
-                }
-                Assert.Null(m.CheckInvariants());
-                Assert.True(TurnOrder.InPlay(run.Seats, m.Turn));
+                    int roll = m.Roll;
+                    var before = m.Snapshot();
+                    int legal = pawn is >= 0 and < Board.PawnCount ? m.LegalMoves(Board.SeatOfPawn(pawn), roll) : 0;
+                    var move = m.Apply(pawn);
+                    if (move.Accepted)
+                        Assert.True((legal & (1 << Board.NumberOfPawn(pawn))) != 0, $"pawn {pawn} moved by {roll}, not a legal move");
+                    else
+                        Assert.Equal(before, m.Snapshot());
+                    if (op == Op.Choose)
+                        Assert.True(move.Accepted, "the computer picked a pawn the rules refused");
+                    break;
+                case Op.Pass:
+                    m.PassTurn();
+                    break;
+                case Op.TimeOut:
+                    m.TimeOut();
+                    break;
+                case Op.Refresh:
+                    m.Refresh(a % 6);
+                    break;
             }
-        }, iter: 400);
+            Assert.Null(m.CheckInvariants());
+            Assert.True(TurnOrder.InPlay(setup.Seats, m.Turn));
+        }
     }
 
     [Fact]

@@ -37,6 +37,40 @@ public sealed class RecordTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Setups))]
+    public void Every_point_of_a_record_tells_what_comes_next(MatchMode mode, int seats)
+    {
+        var (record, _, _) = Play(new MatchSetup(mode, seats), 2);
+        for (int n = 0; n <= record.Events.Count; n++)
+        {
+            var prefix = new MatchRecord { Mode = record.Mode, Seats = record.Seats, Events = record.Events[..n] };
+            Assert.NotNull(MatchReplay.Play(prefix, out var phase, out var error));
+            Assert.Null(error);
+            var next = n < record.Events.Count ? record.Events[n].Kind : (MatchEventKind?)null;
+            bool fits = phase switch
+            {
+                MatchPhase.AwaitingRoll => next == MatchEventKind.Roll,
+                MatchPhase.Rolled => next == MatchEventKind.Offer,
+                // The simulated seat gives up a turn when the one pawn offered cannot be taken.
+                MatchPhase.Choosing => next is MatchEventKind.Move or MatchEventKind.Pass,
+                MatchPhase.TurnChangeDue => next == MatchEventKind.Pass,
+                MatchPhase.Finished => next is null,
+                _ => false,
+            };
+            Assert.True(fits, $"after step {n} the match is {phase}, and then comes {next?.ToString() ?? "the end"}");
+        }
+    }
+
+    [Fact]
+    public void A_step_after_the_win_is_refused()
+    {
+        var (record, _, _) = Play(MatchSetup.PassAndPlay(2), 4);
+        var longer = new MatchRecord { Mode = record.Mode, Seats = 2, Events = [.. record.Events, MatchEvent.Rolled(0, 3)] };
+        Assert.Null(MatchReplay.Play(longer, out var error));
+        Assert.Contains("already won", error);
+    }
+
     public static TheoryData<string, string> Damaged => new()
     {
         { "another version", "version" },
@@ -72,6 +106,7 @@ public sealed class RecordTests
     [InlineData("[1,2,3]")]
     [InlineData("{\"version\":1,\"mode\":\"Nonsense\",\"seats\":2,\"events\":[]}")]
     [InlineData("{\"version\":1,\"mode\":\"Computer\",\"seats\":2,\"events\":[{\"k\":\"Jump\"}]}")]
+    [InlineData("{\"version\":1,\"mode\":\"Computer\",\"seats\":2,\"events\":null}")]
     public void Text_that_is_not_a_record_is_refused(string json)
     {
         Assert.Null(MatchRecord.FromJson(json, out var error));

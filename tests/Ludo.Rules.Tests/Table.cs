@@ -9,7 +9,8 @@ namespace Ludo.Rules.Tests;
 /// </summary>
 internal static class Table
 {
-    public static MatchState Match(int seats = 2, MatchMode mode = MatchMode.PassAndPlay) => new(new MatchSetup(mode, seats));
+    public static MatchState Match(int seats = 2, MatchMode mode = MatchMode.PassAndPlay, HouseRules rules = HouseRules.Standard) =>
+        new(new MatchSetup(mode, seats, rules));
 
     public static MatchState Arrange(this MatchState m, int seat, string pawns)
     {

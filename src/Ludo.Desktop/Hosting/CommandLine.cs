@@ -27,6 +27,13 @@ internal sealed record Options
     public string? Trace { get; init; }
     public bool Offline { get; init; }
     public bool DumpPrefs { get; init; }
+    /// <summary>House rules to choose (and remember) for pass-and-play and computer matches.</summary>
+    public Ludo.Rules.HouseRules? Rules { get; init; }
+    /// <summary>Replay the n-th newest kept match (1 is the last one).</summary>
+    public int? Replay { get; init; }
+    public float ReplaySpeed { get; init; } = 1f;
+    /// <summary>The people at the table are played by the computer's order.</summary>
+    public bool AutoPlay { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -47,10 +54,16 @@ internal static class CommandLine
           --speed N                     run the game N times as fast as real time (1 to 16; tests, demos)
           --simulate N                  no window: play N matches by the computer logic (staked
                                         unless --mode and --players say otherwise)
-          --trace FILE                  with --simulate: write every roll, move and turn to FILE
+          --trace FILE                  write every roll, move and turn of the matches to FILE
           --offline                     the network counts as not reachable
           --dump-prefs                  print every stored key as JSON and exit
           --version                     print the game's name and version and exit
+          --rules R1,R2                 choose house rules for pass-and-play and computer matches
+                                        (EnterOnOne, NoSixBonus, CaptureBeforeHome, SafeCellsOff,
+                                        QuickMatch, BounceBack; Standard for none)
+          --replay N                    replay the N-th newest of the last matches (1 = the last)
+          --replay-speed 1|2|4          the speed the replay starts at
+          --autoplay                    the people at the table play by the computer's order
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -129,6 +142,24 @@ internal static class CommandLine
                 case "--version":
                     o = o with { Version = true };
                     break;
+                case "--rules":
+                    o = o with { Rules = HouseRulesOption(Next()) };
+                    break;
+                case "--replay":
+                    o = o with { Replay = Int(a, Next(), 1, Ludo.Game.Records.IMatchStore.KeptMatches), Scene = "GameOffline" };
+                    break;
+                case "--replay-speed":
+                    o = o with { ReplaySpeed = Int(a, Next(), 1, 4) switch
+                    {
+                        1 => 1f,
+                        2 => 2f,
+                        4 => 4f,
+                        _ => throw new OptionException("option --replay-speed: 1, 2 or 4"),
+                    } };
+                    break;
+                case "--autoplay":
+                    o = o with { AutoPlay = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
@@ -198,6 +229,19 @@ internal static class CommandLine
                 // Already gone with the handle, or never made.
             }
         }
+    }
+
+    private static Ludo.Rules.HouseRules HouseRulesOption(string value)
+    {
+        var rules = Ludo.Rules.HouseRules.Standard;
+        foreach (var name in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Enum.TryParse<Ludo.Rules.HouseRules>(name, ignoreCase: true, out var rule) || int.TryParse(name, out _)
+                || !Ludo.Rules.HouseRulesInfo.IsKnown(rule))
+                throw new OptionException($"option --rules: unknown house rule \"{name}\"");
+            rules |= rule;
+        }
+        return rules;
     }
 
     private static int Int(string option, string value, int min, int max)

@@ -3,6 +3,7 @@ using Ludo.Desktop.Platform;
 using Ludo.Desktop.Radio;
 using Ludo.Game;
 using Ludo.Game.Core;
+using Ludo.Game.Records;
 using Ludo.Runtime.Logging;
 using Ludo.Runtime.Scene;
 
@@ -40,8 +41,11 @@ internal sealed class DesktopServices : IDisposable
             Push = new LocalPushKit(log),
             Config = ConfigFile.Load(dataDir, log),
             Rooms = Rooms,
+            Matches = Matches = new SqliteMatchStore(Path.Combine(dataDir, SqlitePreferenceStore.FileName), log, TimeProvider.System),
         };
     }
+
+    public SqliteMatchStore Matches { get; }
 
     public GameServices Game { get; }
 
@@ -65,5 +69,6 @@ internal sealed class DesktopServices : IDisposable
         RadioSink.Dispose();
         Ads.Dispose();
         Rooms.Dispose();
+        Matches.Dispose();
     }
 }

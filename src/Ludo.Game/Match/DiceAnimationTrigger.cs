@@ -34,7 +34,8 @@ public sealed class DiceAnimationTrigger : GameBehaviour
 
     public void setAnim()
     {
-        int design = Prefs.GetInt(PrefKeys.DiceNum, 1);
+        // A resumed match keeps the design it was played with.
+        int design = offlinegameecontroller?.DiceDesign ?? Prefs.GetInt(PrefKeys.DiceNum, 1);
         if (design is >= 1 and <= OfflineGameController.DesignCount)
             animator?.Play(StateName(design));
     }

@@ -46,8 +46,8 @@ public static class MatchSimulator
     /// <param name="matches">How many matches to play, one after the other.</param>
     /// <param name="seed">Seeds the shared generator for a repeatable run; null draws a seed.</param>
     /// <param name="installServices">Puts the game into the host (its services and scenes). The
-    /// preferences are then swapped for a store in memory, so the player's coins and records
-    /// are never touched, and sound, vibration and adverts are silenced.</param>
+    /// preferences and the match store are then swapped for stores in memory, so the player's
+    /// coins, records and saved match are never touched, and sound, vibration and adverts are silenced.</param>
     /// <param name="speed">Game time per frame as a multiple of real time.</param>
     /// <param name="mode">Which kind of match to play.</param>
     /// <param name="seats">Seats at the table; only pass-and-play takes 3 or 4.</param>
@@ -64,6 +64,7 @@ public static class MatchSimulator
         var host = new GameHost(new SystemRandomSource(seed));
         installServices(host);
         host.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        host.Services.Set<Records.IMatchStore>(new Records.MemoryMatchStore());
         host.Services.Set<IVibrationService>(new QuietVibration());
         host.Services.Set<IAdsKit>(new QuietAdsKit());
         host.Audio = new SilentAudioBackend();
@@ -102,7 +103,7 @@ public static class MatchSimulator
             frames++;
             var controller = host.FindObjectOfType<OfflineGameController>()
                 ?? throw new InvalidOperationException("the match scene has no match controller");
-            var people = mode == SimulatedMode.Online ? null : new SimulatedPeople(controller, mode);
+            var people = mode == SimulatedMode.Online ? null : new TablePeople(controller);
             // As if the player had let the first turn time out.
             if (mode == SimulatedMode.Online)
                 controller.MyAutoPlayOnline();
@@ -138,54 +139,5 @@ public static class MatchSimulator
                 return seat;
         }
         return 0;
-    }
-
-    /// <summary>
-    /// The people at the table: the seat in turn presses its dice once it has been pressable for
-    /// two frames in a row (so a turn change already under way has happened), and picks a pawn
-    /// by the computer's order as soon as one is offered.
-    /// </summary>
-    private sealed class SimulatedPeople(OfflineGameController c, SimulatedMode mode)
-    {
-        private const int SettleFrames = 2;
-        private int _seat;
-        private int _settled;
-
-        public void Act()
-        {
-            int seat = c.PlayerTurnNum;
-            if (mode == SimulatedMode.Computer && seat != 1)
-            {
-                _settled = 0;
-                return;
-            }
-            var pawns = c.PawnsOfSeat(seat);
-            if (pawns is null)
-                return;
-            foreach (var p in pawns)
-            {
-                if (p.HighlightMarker.ActiveSelf)
-                {
-                    c.ChoosePawn(pawns);
-                    _settled = 0;
-                    return;
-                }
-            }
-            var dice = c.Dice[seat - 1];
-            if (!dice.Pressable || c.NotInteractable[seat - 1].ActiveSelf)
-            {
-                _settled = 0;
-                return;
-            }
-            if (_seat != seat)
-            {
-                _seat = seat;
-                _settled = 0;
-            }
-            if (++_settled < SettleFrames)
-                return;
-            _settled = 0;
-            dice.Button.OnClick.Invoke();
-        }
     }
 }

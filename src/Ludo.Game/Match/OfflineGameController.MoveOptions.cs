@@ -18,6 +18,7 @@ public sealed partial class OfflineGameController
             driver.Offered(offer);
         else if (offer.HandsOver)
             HandOver();
+        Persist();
     }
 
     public void UnHightlight()

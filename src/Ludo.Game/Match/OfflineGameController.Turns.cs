@@ -37,28 +37,20 @@ public sealed partial class OfflineGameController
     {
         DisableAllTimers();
         StopAllSequences();
-        var dice = Dice[val];
-        dice.Pressable = false;
         Prefs.SetInt(PrefKeys.Playerdicenum, val);
-        dice.FaceImage.SceneObject.SetActive(false);
-        dice.SpinImage.SetActive(true);
-        dice.SpinAnimation.Play(DiceObject.SpinState);
+        SpinDice(val);
         int value = given ?? Random.Range(1, 7);
         State.TryRoll(val, value);
         RollsMade++;
         audiomanager?.DiceRoll();
         StartSequence(StopDiceandShowResult(val, value));
+        Persist();
     }
 
     public IEnumerator<Wait> StopDiceandShowResult(int val, int steps)
     {
         yield return Wait.Seconds(SpinSeconds);
-        var dice = Dice[val];
-        dice.SpinImage.SetActive(false);
-        dice.FaceImage.SceneObject.SetActive(true);
-        int design = Prefs.GetInt(PrefKeys.DiceNum, 1);
-        if (DiceFaces(design) is { } faces && steps >= 1 && steps <= faces.Count)
-            dice.FaceImage.Sprite = faces[steps - 1];
+        ShowFace(val, steps);
         HightlightPawn();
     }
 
@@ -72,6 +64,7 @@ public sealed partial class OfflineGameController
             yield break;
         ChangePawnSortOrder();
         startGame();
+        Persist();
     }
 
     public IEnumerator<Wait> StartTimer()
@@ -110,13 +103,32 @@ public sealed partial class OfflineGameController
 
     public void diceval(int val) => steps = val;
 
-    private void TimeOut()
+    private void SpinDice(int val)
+    {
+        var dice = Dice[val];
+        dice.Pressable = false;
+        dice.FaceImage.SceneObject.SetActive(false);
+        dice.SpinImage.SetActive(true);
+        dice.SpinAnimation.Play(DiceObject.SpinState);
+    }
+
+    private void ShowFace(int val, int value)
+    {
+        var dice = Dice[val];
+        dice.SpinImage.SetActive(false);
+        dice.FaceImage.SceneObject.SetActive(true);
+        if (DiceFaces(DiceDesign) is { } faces && value >= 1 && value <= faces.Count)
+            dice.FaceImage.Sprite = faces[value - 1];
+    }
+
+    /// <summary>A seat's turn timer ran out; the replay of a staked match times out where it did.</summary>
+    internal void TimeOut()
     {
         State.TimeOut();
-        if (PlayerTurnNum == 1)
-            Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
-        else
+        if (PlayerTurnNum != 1)
             StartSequence(changeTurnDelay());
+        else if (!IsReplay)
+            Invoke(_myAutoPlayOnline, AutoPlayDelaySeconds);
     }
 
     private void ResetTimers()

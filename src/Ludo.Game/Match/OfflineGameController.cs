@@ -176,13 +176,19 @@ public sealed partial class OfflineGameController : GameBehaviour
         TotalPlayers = settings.playercount;
         isbot = settings.isbot;
         isOnlinneMode = settings.isOnlinneMode;
-        StartRecording(MatchSetup.FromSettings(TotalPlayers, isbot, isOnlinneMode));
+        StartRecording(ChooseSetup(MatchSetup.FromSettings(TotalPlayers, isbot, isOnlinneMode)));
+        if (_resume is { } save)
+        {
+            StartSequence(GoOnFromSave(save));
+            return;
+        }
+        BeginSaving();
         startGame();
     }
 
     public void SetDices()
     {
-        int design = Prefs.GetInt(PrefKeys.DiceNum, 1);
+        int design = DiceDesign;
         LogDebug("Dice selected is :" + design);
         if (design is < 1 or > DesignCount)
             return;
@@ -240,6 +246,8 @@ public sealed partial class OfflineGameController : GameBehaviour
         IMatchRecorder recorder = new MatchRecorder(Record);
         if (Host.Services.TryGet<MatchTrace>() is { } trace)
             recorder = new RecorderPair(recorder, trace.Lines);
+        if (IsReplay)
+            recorder = new RecorderPair(recorder, Replayer!);
         State.Recorder = recorder;
     }
 
@@ -271,10 +279,11 @@ public sealed partial class OfflineGameController : GameBehaviour
         }
         else if (isbot && isOnlinneMode)
         {
-            int n = Prefs.GetInt(PrefKeys.OnlinePlayerNum, 0);
+            int n = IsReplay ? Replayer!.Opponent : Prefs.GetInt(PrefKeys.OnlinePlayerNum, 0);
             ShowOpponent(OtherPlayers, OtherPlayerName, n, "online opponent");
-            Textchatbtn?.SetActive(true);
-            emogjchatbtn?.SetActive(true);
+            // A replay's chat would say nothing that was said.
+            Textchatbtn?.SetActive(!IsReplay);
+            emogjchatbtn?.SetActive(!IsReplay);
         }
     }
 

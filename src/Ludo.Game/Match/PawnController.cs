@@ -129,6 +129,7 @@ public sealed class PawnController : GameBehaviour
         if (!move.Accepted)
             return false;
         ShowMove(move);
+        c.Persist();
         return true;
     }
 
@@ -191,17 +192,17 @@ public sealed class PawnController : GameBehaviour
     private void ShowWalk(OfflineGameController c, in MoveResult move)
     {
         int roll = move.Roll;
-        if (roll == 6)
+        if (move.AgainForSix)
         {
             LogDebug("6 Out of the ");
             c.startGame();
         }
-        int from = move.From;
         int to = move.To;
         Destination = Path[to].SceneObject.Position;
+        // Cell by cell as the rules walk it: straight on, or home and back, or round past the home column.
         waypoints = new Vector3[roll + 1];
         for (int i = 0; i <= roll; i++)
-            waypoints[i] = Path[from + i].SceneObject.Position;
+            waypoints[i] = Path[move.WalkIndex(i)].SceneObject.Position;
 
         // The walk is chosen by who stood there on arrival, so a capturer ends at the +6 offset.
         int already = move.ArrivedOnCount;
@@ -261,7 +262,11 @@ public sealed class PawnController : GameBehaviour
         audiomanager?.TokenMove();
         ReenableLastDice(c);
         c.ShowOffers();
-        c.startGame();
+        // Always a six that plays again, but under the house rules that make an entry end the turn.
+        if (move.TurnPasses)
+            StartSequence(c.changeTurnDelay());
+        else
+            c.startGame();
     }
 
     private void ReenableLastDice(OfflineGameController c)
@@ -292,7 +297,9 @@ public sealed class PawnController : GameBehaviour
             LogDebug("I loose in Online");
         if (outcome.Status != "")
             screen?.ShowResult(outcome.Status, outcome.Details);
-        if (outcome.Reward != MatchReward.None)
+        c.KeepFinished();
+        // A replay shows the result it had; it pays nothing again.
+        if (outcome.Reward != MatchReward.None && !c.IsReplay)
         {
             MatchRewards.Pay(outcome.Reward, settings.betamount, Prefs, PlayCoinSound);
             settings.RewardGiven = true;

@@ -2,6 +2,7 @@ using Ludo.Game.Audio;
 using Ludo.Game.Core;
 using Ludo.Game.Looks;
 using Ludo.Game.Match;
+using Ludo.Game.Records;
 using Ludo.Game.Scenes;
 using Ludo.Runtime.Audio;
 using Ludo.Runtime.Graphics;
@@ -77,7 +78,8 @@ public sealed class GameGuiControllerOffline : GameBehaviour
     {
         offlineGameController = FindObjectOfType<OfflineGameController>();
         audiomanager = FindObjectOfType<AudioManager>();
-        if (offlineGameController is { isOnlinneMode: true })
+        // The staked match is never restarted for free, and a replay changes nothing.
+        if (offlineGameController is { isOnlinneMode: true } or { IsReplay: true })
         {
             RestartButton?.SceneObject.SetActive(false);
             PauseRestartButton?.SceneObject.SetActive(false);
@@ -101,9 +103,18 @@ public sealed class GameGuiControllerOffline : GameBehaviour
         audiomanager?.ButtonclickSound();
     }
 
-    public void setbackgroundNBaord()
+    public void setbackgroundNBaord() => ShowThemeAndBoard(Prefs.GetInt(PrefKeys.BgNum, 0), Prefs.GetInt(PrefKeys.BoardNum, 0));
+
+    /// <summary>Dresses a match played on from its save with the looks it was played with.</summary>
+    public void DressWith(MatchLooks looks)
     {
-        var theme = Entry(ThemesSprites, Prefs.GetInt(PrefKeys.BgNum, 0));
+        ShowThemeAndBoard(looks.Theme, looks.Board);
+        ShowPawnSet(looks.PawnSet);
+    }
+
+    private void ShowThemeAndBoard(int themeNumber, int boardNumber)
+    {
+        var theme = Entry(ThemesSprites, themeNumber);
         if (theme is not null)
         {
             if (BgImage is not null)
@@ -111,7 +122,7 @@ public sealed class GameGuiControllerOffline : GameBehaviour
             if (splashimage is not null)
                 splashimage.Sprite = theme;
         }
-        var board = Entry(boardsSprites, Prefs.GetInt(PrefKeys.BoardNum, 0));
+        var board = Entry(boardsSprites, boardNumber);
         if (board is not null && BoardImage is not null)
             BoardImage.Sprite = board;
     }
@@ -127,20 +138,24 @@ public sealed class GameGuiControllerOffline : GameBehaviour
 
     public void setPins()
     {
-        int k = Prefs.GetInt(PrefKeys.PawnNum, 0);
-        if (k >= 0 && k < PawnSetCount && Pin(k + 1) is { Count: >= 4 } set)
-        {
-            Dress(tops_Yellow, set[SeatPalette.PawnSetElement(1)]);
-            Dress(tops_Green, set[SeatPalette.PawnSetElement(2)]);
-            Dress(tops_Red, set[SeatPalette.PawnSetElement(3)]);
-            Dress(tops_Blue, set[SeatPalette.PawnSetElement(4)]);
-        }
+        ShowPawnSet(Prefs.GetInt(PrefKeys.PawnNum, 0));
         if (Settings.isOnlinneMode)
         {
             // The opponent's red wears any set but the last.
             int r = Random.Range(0, PawnSetCount - 1);
             if (Pin(r + 1) is { Count: >= 1 } opponent)
                 Dress(tops_Red, opponent[SeatPalette.PawnSetElement(3)]);
+        }
+    }
+
+    private void ShowPawnSet(int k)
+    {
+        if (k >= 0 && k < PawnSetCount && Pin(k + 1) is { Count: >= 4 } set)
+        {
+            Dress(tops_Yellow, set[SeatPalette.PawnSetElement(1)]);
+            Dress(tops_Green, set[SeatPalette.PawnSetElement(2)]);
+            Dress(tops_Red, set[SeatPalette.PawnSetElement(3)]);
+            Dress(tops_Blue, set[SeatPalette.PawnSetElement(4)]);
         }
     }
 
@@ -163,6 +178,12 @@ public sealed class GameGuiControllerOffline : GameBehaviour
 
     public void Pause()
     {
+        // A replay has its own pause, on its bar.
+        if (offlineGameController?.Replayer is { IsReplaying: true } replay)
+        {
+            replay.PauseOrPlay();
+            return;
+        }
         if (offlineGameController is not { isOnlinneMode: true })
             Host.Clock.TimeScale = 0f;
         PausePanel?.SetActive(true);
@@ -207,6 +228,7 @@ public sealed class GameGuiControllerOffline : GameBehaviour
 
     private void Leave(string scene)
     {
+        offlineGameController?.Abandon();
         Host.Clock.TimeScale = 1f;
         PausePanel?.SetActive(false);
         if (camera is not null)

@@ -23,9 +23,11 @@ public sealed class MatchCloseGuard : GameBehaviour, ICloseGuard
 
     private float? _timeScaleBefore;
 
-    /// <summary>The coins a mode loses if the game closes now (the stake taken for it); 0 for a mode with nothing at stake.</summary>
+    /// <summary>The coins a mode loses if the game closes now (the stake taken for it); 0 for a mode with
+    /// nothing at stake: pass-and-play, a replay, and a computer match that is saved to play on later.</summary>
     public static int StakeOf(OfflineGameController c, int stake) =>
-        c.isOnlinneMode ? Math.Max(0, stake)
+        c.IsReplay || c.IsResumable ? 0
+        : c.isOnlinneMode ? Math.Max(0, stake)
         : c.isbot ? Menu.Launcher.ComputerMatchFee
         : 0;
 

@@ -46,25 +46,32 @@ public static partial class GameOfflineScene
         return new BarParts(pause, textChat, emojiChat);
     }
 
-    private static void BuildFinishPanel(SceneObject canvas, GameGuiControllerOffline screen)
+    // The result and pause cards grow sideways by the dice record beside their own content, which
+    // keeps its heights and moves left; the cards stay clear of the seats' dice above and below.
+    private const float RecordRoom = 180;
+    private const float ContentShift = -205;
+    private const float RecordX = 290;
+
+    private static void BuildFinishPanel(SceneObject canvas, GameGuiControllerOffline screen, OfflineGameController controller)
     {
-        var (panel, card) = Ui.Dialog(canvas, "FinishPanel", 880, 920, "", active: false, style: "gold");
+        var (panel, card) = Ui.Dialog(canvas, "FinishPanel", 880 + RecordRoom, 920, "", active: false, style: "gold");
         panel.SortLayer = FinishLayer;
         PanelAnimations.AddShowHide(card);
-        var glow = Ui.Picture(card, "Sparkle", "ui/sparkle", 0, -320, 420, 300);
+        var glow = Ui.Picture(card, "Sparkle", "ui/sparkle", ContentShift, -320, 420, 300);
         glow.RaycastTarget = false;
-        var trophy = Ui.Picture(card, "Trophy", "icon/trophy", 0, -310, 200, 200);
+        var trophy = Ui.Picture(card, "Trophy", "icon/trophy", ContentShift, -310, 200, 200);
         trophy.RaycastTarget = false;
         trophy.Color = Rgba.Hex("#F2A81D");
-        var status = Ui.Label(card, "WinStatus", "", 0, -125, 780, 120, 96, s_panelInk);
+        var status = Ui.Label(card, "WinStatus", "", ContentShift, -125, 480, 120, 96, s_panelInk);
         status.Outline = Rgba.Clear;
-        var details = Ui.Label(card, "WinorloseDetails", "", 0, 10, 760, 130, 54, s_panelInk);
+        var details = Ui.Label(card, "WinorloseDetails", "", ContentShift, 10, 480, 130, 54, s_panelInk);
         details.Wrap = true;
         // One above the other, so the menu button still sits in the middle when restart is hidden.
-        var restart = Ui.Button(card, "RestartButton", 0, 190, 520, 124, "green", "Play Again", "restart", 48, screen.Restart);
-        var menu = Ui.Button(card, "Menu", 0, 330, 520, 124, "blue", "Main Menu", "home", 48, screen.LoadMainMenu);
+        var restart = Ui.Button(card, "RestartButton", ContentShift, 190, 480, 124, "green", "Play Again", "restart", 48, screen.Restart);
+        var menu = Ui.Button(card, "Menu", ContentShift, 330, 480, 124, "blue", "Main Menu", "home", 48, screen.LoadMainMenu);
         var column = card.AddComponent<ButtonColumn>();
         (column.Centre, column.Step) = (260, 140);
+        BuildDiceRecord(card, RecordX, 20, controller);
         column.Items = [restart.SceneObject, menu.SceneObject];
         screen.FinishPanel = panel;
         screen.WinStatus = status;
@@ -72,23 +79,24 @@ public static partial class GameOfflineScene
         screen.RestartButton = restart;
     }
 
-    private static void BuildPausePanel(SceneObject canvas, GameGuiControllerOffline screen)
+    private static void BuildPausePanel(SceneObject canvas, GameGuiControllerOffline screen, OfflineGameController controller)
     {
-        var (panel, card) = Ui.Dialog(canvas, "PausePanel", 800, 960, "Paused", active: false);
+        var (panel, card) = Ui.Dialog(canvas, "PausePanel", 880 + RecordRoom, 960, "Paused", active: false);
         panel.SortLayer = PauseLayer;
         PanelAnimations.AddShowHide(card);
-        var resume = Ui.Button(card, "Resume", 0, -180, 540, 132, "green", "Resume", "play", 50, screen.Resume);
+        var resume = Ui.Button(card, "Resume", ContentShift, -180, 480, 132, "green", "Resume", "play", 50, screen.Resume);
         // The back key over the pause panel pauses again, with its click, as in the match.
         Ui.KeepsBackKey(panel);
         Ui.FocusFirst(panel, resume);
-        var restart = Ui.Button(card, "Restart", 0, -20, 540, 132, "orange", "Restart", "restart", 50, screen.Restart);
+        var restart = Ui.Button(card, "Restart", ContentShift, -20, 480, 132, "orange", "Restart", "restart", 50, screen.Restart);
         // The settings panel is the main menu's, reachable here too; it draws over the pause panel.
         var settings = SettingsPanel.Build(canvas, PauseLayer + 1);
-        var openSettings = Ui.Button(card, "Settings", 0, 140, 540, 132, "purple", "Settings", "settings", 50,
+        var openSettings = Ui.Button(card, "Settings", ContentShift, 140, 480, 132, "purple", "Settings", "settings", 50,
             () => settings.SceneObject.SetActive(true));
-        var menu = Ui.Button(card, "Menu", 0, 300, 540, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
+        var menu = Ui.Button(card, "Menu", ContentShift, 300, 480, 132, "blue", "Main Menu", "home", 50, screen.LoadMainMenu);
         var column = card.AddComponent<ButtonColumn>();
         (column.Centre, column.Step) = (60, 160);
+        BuildDiceRecord(card, RecordX, 50, controller);
         column.Items = [resume.SceneObject, restart.SceneObject, openSettings.SceneObject, menu.SceneObject];
         screen.PausePanel = panel;
         screen.PauseRestartButton = restart;

@@ -62,8 +62,10 @@ public static partial class GameOfflineScene
 
         var panelLayer = Ui.Fill(canvas, "Panels");
         panelLayer.SortLayer = PanelLayer;
-        BuildFinishPanel(canvas, screen);
-        BuildPausePanel(canvas, screen);
+        BuildFinishPanel(canvas, screen, controller);
+        BuildPausePanel(canvas, screen, controller);
+        BuildHouseRulesBadge(canvas, bars.Pause.SceneObject.Parent!, controller);
+        BuildReplayBar(canvas, controller, screen, bars.Pause);
         BuildSplashPanel(canvas, screen);
         screen.SceneObject.AddComponent<MatchDesktopControls>();
         BuildCloseQuestion(canvas, screen, controller);

@@ -51,6 +51,7 @@ public static partial class LauncherScene
         var logo = Ui.Button(panel, "Logo", 0, -500, 860, 382, "green", onClick: launcher.ZorblatLudoOpen);
         logo.TargetGraphic!.Sprite = Ui.Art("logo", 860, 382);
         logo.PressedTint = Rgba.White;
+        BuildResumeOffer(panel, launcher, logo.SceneObject);
 
         // The three ways to play.
         Ui.Button(panel, "PassAndPlay", 0, -120, 800, 190, "green", "Pass & Play", "users", 64,
@@ -138,19 +139,19 @@ public static partial class LauncherScene
 
     private static void BuildSeatChoice(SceneObject canvas, Launcher launcher)
     {
-        var (panel, card) = Ui.Dialog(canvas, "PlayerSelectorpanel", 860, 900, "Pass & Play");
+        var (panel, card) = Ui.Dialog(canvas, "PlayerSelectorpanel", 860, 900 + SeatChoiceRoom, "Pass & Play");
         // The back key does nothing on the seat choice.
         Ui.KeepsBackKey(panel);
         launcher.PlayerSelectorpanel = panel;
         CloseButton(card, () => panel.SetActive(false));
-        Ui.Label(card, "Hint", "How many players?", 0, -265, 700, 70, 44, Ui.TextDark);
+        Ui.Label(card, "Hint", "How many players?", 0, -265 + SeatChoiceShift, 700, 70, 44, Ui.TextDark);
         string[] colours = ["green", "blue", "orange"];
         // The seats in play, in the order the seat counts add them.
         int[] seats = [1, 3, 2, 4];
         for (int i = 0; i < 3; i++)
         {
             int count = i + 2;
-            var b = Ui.Button(card, $"Players{count}", 0, -115 + i * 190, 700, 165, colours[i], $"{count} Players", null, 58,
+            var b = Ui.Button(card, $"Players{count}", 0, -115 + SeatChoiceShift + i * 190, 700, 165, colours[i], $"{count} Players", null, 58,
                 () => launcher.PlayerSelectorOffline(count));
             for (int p = 0; p < count; p++)
             {
@@ -159,6 +160,7 @@ public static partial class LauncherScene
             }
             b.SceneObject.Find("Text")!.AnchoredPosition = new System.Numerics.Vector2(70, -7);
         }
+        HouseRulesButton(card, 410, BuildHouseRulesChooser(canvas));
     }
 
     private static Button BuildNotEnoughCoins(SceneObject canvas, Launcher launcher)

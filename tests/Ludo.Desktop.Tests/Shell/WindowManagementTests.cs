@@ -14,7 +14,8 @@ public sealed class WindowManagementTests
 
     [SkippableTheory]
     [InlineData("online", true)]
-    [InlineData("computer", true)]
+    // The computer match is saved after every step and offered again at the next start.
+    [InlineData("computer", false)]
     [InlineData("pass", false)]
     public void Closing_during_a_match_asks_first_only_with_coins_at_stake(string mode, bool asks)
     {

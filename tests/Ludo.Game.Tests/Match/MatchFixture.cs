@@ -4,6 +4,7 @@ using Ludo.Game.Ads;
 using Ludo.Game.Core;
 using Ludo.Game.Match;
 using Ludo.Game.MatchScreen;
+using Ludo.Game.Records;
 using Ludo.Game.Scenes;
 using Ludo.Game.Tests.Support;
 using Ludo.Runtime.Scene;
@@ -30,9 +31,9 @@ internal sealed class MatchFixture : IDisposable
     private PathObject[]? _cells;
 
     public MatchFixture(MatchKind type = MatchKind.PassAndPlay, int seats = 2, Action<MatchFixture>? before = null, bool quietChat = true,
-        IPreferenceStore? store = null)
+        IPreferenceStore? store = null, IMatchStore? matches = null)
     {
-        Game = new GameTestHost(prefs: store);
+        Game = new GameTestHost(prefs: store, matches: matches);
         Game.Host.Random.Source = Random;
         // Made before the scene, as the menu leaves it; the scene's own copy then gives way.
         Settings = Game.Host.CreateRoot("AdsManager").AddComponent<AdsManager>();
@@ -63,6 +64,8 @@ internal sealed class MatchFixture : IDisposable
     public GameGuiControllerOffline Screen { get; }
 
     public IPreferenceStore Prefs => Game.Prefs;
+
+    public IMatchStore Matches => Game.Matches;
 
     public PawnController Pawn(int seat, int k) => C.PawnsOfSeat(seat)![k];
 

@@ -1,20 +1,26 @@
 using Ludo.Game.MatchScreen;
+using Ludo.Game.Records;
+using Ludo.Game.Tests.Support;
 using Ludo.Game.Tests.Match;
 using Ludo.Runtime.Input;
 using Ludo.Runtime.UI;
 
 namespace Ludo.Game.Tests.MatchScreen;
 
-/// <summary>Closing the window in a match: asked first when coins are at stake, at once otherwise.</summary>
+/// <summary>Closing the window in a match: asked first when coins are at stake, at once otherwise.
+/// A computer match is saved to play on after a close, so its fee is at stake only where the match
+/// cannot be saved.</summary>
 public sealed class CloseDuringMatchTests
 {
     [Theory]
-    [InlineData(MatchKind.Staked, true)]
-    [InlineData(MatchKind.Computer, true)]
-    [InlineData(MatchKind.PassAndPlay, false)]
-    public void Closing_asks_only_when_the_mode_has_something_at_stake(MatchKind kind, bool asks)
+    [InlineData(MatchKind.Staked, true, true)]
+    [InlineData(MatchKind.Computer, true, false)]
+    [InlineData(MatchKind.Computer, false, true)]
+    [InlineData(MatchKind.PassAndPlay, true, false)]
+    [InlineData(MatchKind.PassAndPlay, false, false)]
+    public void Closing_asks_only_when_the_mode_has_something_at_stake(MatchKind kind, bool saved, bool asks)
     {
-        using var m = new MatchFixture(kind);
+        using var m = Match(kind, saved);
         var question = m.Game.FindObject("Canvas/LeaveMatchPanel");
 
         Assert.Equal(asks, m.Host.AskBeforeClosing());
@@ -29,7 +35,7 @@ public sealed class CloseDuringMatchTests
     [Fact]
     public void The_computer_match_stands_still_while_asked_and_keep_playing_goes_back()
     {
-        using var m = new MatchFixture(MatchKind.Computer);
+        using var m = Match(MatchKind.Computer, saved: false);
         Assert.True(m.Host.AskBeforeClosing());
         Assert.Equal(0f, m.Host.Clock.TimeScale);
 
@@ -58,7 +64,7 @@ public sealed class CloseDuringMatchTests
     [Fact]
     public void Leave_closes_the_game_and_a_paused_match_stays_paused_after_keep_playing()
     {
-        using (var m = new MatchFixture(MatchKind.Computer))
+        using (var m = Match(MatchKind.Computer, saved: false))
         {
             m.Screen.Pause();
             m.Host.AskBeforeClosing();
@@ -67,7 +73,7 @@ public sealed class CloseDuringMatchTests
             Assert.True(m.Screen.PausePanel!.ActiveSelf);
         }
 
-        using var left = new MatchFixture(MatchKind.Computer);
+        using var left = Match(MatchKind.Computer, saved: false);
         left.Host.AskBeforeClosing();
         Assert.True(left.Host.PressAsPerson(left.Game.FindObject("Canvas/LeaveMatchPanel/Card/Leave").GetComponent<Button>()!));
         Assert.True(left.Game.Platform.QuitRequested);
@@ -78,7 +84,7 @@ public sealed class CloseDuringMatchTests
     [InlineData(false)]
     public void A_match_that_is_over_or_being_left_closes_at_once(bool won)
     {
-        using var m = new MatchFixture(MatchKind.Computer);
+        using var m = Match(MatchKind.Computer, saved: false);
         if (won)
         {
             m.Arrange(1, "56 56 56 55");
@@ -98,9 +104,14 @@ public sealed class CloseDuringMatchTests
     {
         using var m = new MatchFixture(MatchKind.PassAndPlay);
         Assert.Equal(0, MatchCloseGuard.StakeOf(m.C, 10_000));
-        using var c = new MatchFixture(MatchKind.Computer);
+        using var c = Match(MatchKind.Computer, saved: false);
         Assert.Equal(500, MatchCloseGuard.StakeOf(c.C, 0));
+        using var resumable = Match(MatchKind.Computer, saved: true);
+        Assert.Equal(0, MatchCloseGuard.StakeOf(resumable.C, 0));
         using var s = new MatchFixture(MatchKind.Staked);
         Assert.Equal(25_000, MatchCloseGuard.StakeOf(s.C, 25_000));
     }
+
+    private static MatchFixture Match(MatchKind kind, bool saved) =>
+        new(kind, matches: saved ? new MemoryMatchStore() : new UnsavableMatchStore());
 }

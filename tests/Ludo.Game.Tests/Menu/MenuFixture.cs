@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ludo.Game.Core;
 using Ludo.Game.Menu;
+using Ludo.Game.Records;
 using Ludo.Game.Scenes;
 using Ludo.Game.Tests.Support;
 using Ludo.Runtime.Scene;
@@ -13,9 +14,9 @@ internal sealed class MenuFixture : IDisposable
 {
     public const double SplashSeconds = 4;
 
-    public MenuFixture(Action<GameTestHost>? beforeLoad = null, bool load = true)
+    public MenuFixture(Action<GameTestHost>? beforeLoad = null, bool load = true, IMatchStore? matches = null, IPreferenceStore? prefs = null)
     {
-        Game = new GameTestHost();
+        Game = new GameTestHost(prefs: prefs, matches: matches);
         beforeLoad?.Invoke(Game);
         if (load)
             Game.Load(SceneNames.Launcher);
@@ -53,7 +54,8 @@ internal sealed class MenuFixture : IDisposable
     /// A player who has named herself, on the main menu after the splash: a fresh install, or one
     /// past its first run holding <paramref name="coins"/>.
     /// </summary>
-    public static MenuFixture AtMainMenu(int? coins = null, Action<GameTestHost>? beforeLoad = null)
+    public static MenuFixture AtMainMenu(int? coins = null, Action<GameTestHost>? beforeLoad = null, IMatchStore? matches = null,
+        IPreferenceStore? prefs = null)
     {
         var menu = new MenuFixture(g =>
         {
@@ -61,7 +63,7 @@ internal sealed class MenuFixture : IDisposable
             if (coins is { } c)
                 Installed(g, c);
             beforeLoad?.Invoke(g);
-        });
+        }, matches: matches, prefs: prefs);
         return menu.PastSplash();
     }
 

@@ -1,4 +1,5 @@
 using Ludo.Game.Core;
+using Ludo.Game.Records;
 using Ludo.Runtime.Audio;
 using Ludo.Runtime.Logging;
 using Ludo.Runtime.Randomness;
@@ -12,7 +13,7 @@ namespace Ludo.Game.Tests.Support;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(int seed = 1, IPreferenceStore? prefs = null)
+    public GameTestHost(int seed = 1, IPreferenceStore? prefs = null, IMatchStore? matches = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "ludo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
@@ -25,6 +26,7 @@ public sealed class GameTestHost : IDisposable
                 Log.Add((level, line));
         });
         Prefs = prefs ?? new MemoryPreferenceStore();
+        Matches = matches ?? new MemoryMatchStore();
         Platform = new FakePlatform(DataPath);
         LudoGame.Install(Host, new GameServices
         {
@@ -42,6 +44,7 @@ public sealed class GameTestHost : IDisposable
             SignIn = SignIn,
             Web = Platform,
             Push = Platform,
+            Matches = Matches,
         });
         // The tests read the game's diagnostic lines too.
         Host.Services.Get<DebugLines>().Enabled = true;
@@ -51,6 +54,7 @@ public sealed class GameTestHost : IDisposable
     public ScriptedRandomSource Random { get; }
     public RecordingAudioBackend Audio { get; }
     public IPreferenceStore Prefs { get; }
+    public IMatchStore Matches { get; }
     public FakePlatform Platform { get; }
     public FakeAdsKit Ads { get; } = new();
     public FakeSocialKit Social { get; } = new();
