@@ -65,6 +65,11 @@ public abstract class Component
 
     internal long Serial { get; set; }
 
+    // In the frame's walk list, and walked (false while hidden but still listed).
+    internal bool InWalkList { get; set; }
+
+    internal bool Walks { get; set; }
+
     internal bool IsDestroyed { get; set; }
 
     protected DebugLog Debug => Host.Log;

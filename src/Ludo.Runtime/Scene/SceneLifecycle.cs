@@ -20,6 +20,7 @@ internal sealed class SceneLifecycle(GameHost host)
     // only newly shown ones for Start.
     private readonly List<Component> _updating = [];
     private int _updatingVersion;
+    private int _hiddenInWalk;
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _builtThisLoad = [];
     private bool _toStartInOrder = true;
@@ -166,7 +167,7 @@ internal sealed class SceneLifecycle(GameHost host)
         {
             var c = _updating[at];
             int version = _updatingVersion;
-            if (c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
+            if (c.Walks && c.Started && !c.IsDestroyed && c.IsActiveAndEnabled)
             {
                 try
                 {
@@ -184,26 +185,53 @@ internal sealed class SceneLifecycle(GameHost host)
     /// <summary>A component with an Update was shown (its OnEnable ran): it joins the frame's walk.</summary>
     public void StartedShowing(Component c)
     {
-        if (!c.HasUpdate)
+        if (!c.HasUpdate || c.Walks)
             return;
-        int at = FirstUpdatingAfter(c.Serial);
-        if (at > 0 && _updating[at - 1] == c)
+        c.Walks = true;
+        // One hidden before keeps its place in the list; only a first showing inserts, and a
+        // component newer than all the others (the common case) goes on the end.
+        if (c.InWalkList)
+        {
+            _hiddenInWalk--;
             return;
-        _updating.Insert(at, c);
+        }
+        c.InWalkList = true;
+        if (_updating.Count == 0 || _updating[^1].Serial < c.Serial)
+        {
+            _updating.Add(c);
+            return;
+        }
+        _updating.Insert(FirstUpdatingAfter(c.Serial), c);
         _updatingVersion++;
     }
 
     /// <summary>A component with an Update was hidden or disabled (its OnDisable ran).</summary>
     public void StoppedShowing(Component c)
     {
-        if (!c.HasUpdate)
+        if (!c.HasUpdate || !c.Walks)
             return;
-        int at = FirstUpdatingAfter(c.Serial) - 1;
-        if (at >= 0 && _updating[at] == c)
+        // Marked, not removed: hiding a whole scene one component at a time would shift the list
+        // once per component. The marked ones go in one sweep when they are many.
+        c.Walks = false;
+        if (++_hiddenInWalk > 64 && _hiddenInWalk * 2 > _updating.Count)
+            SweepWalk();
+    }
+
+    private void SweepWalk()
+    {
+        int kept = 0;
+        for (int i = 0; i < _updating.Count; i++)
         {
-            _updating.RemoveAt(at);
-            _updatingVersion++;
+            var c = _updating[i];
+            if (c.Walks && !c.IsDestroyed)
+                _updating[kept++] = c;
+            else
+                c.InWalkList = false;
         }
+        // Destroyed ones still marked as walking were never counted as hidden.
+        _updating.RemoveRange(kept, _updating.Count - kept);
+        _hiddenInWalk = 0;
+        _updatingVersion++;
     }
 
     // The walk's list is in creation order; this finds where a serial would go.
@@ -227,8 +255,7 @@ internal sealed class SceneLifecycle(GameHost host)
             return;
         _componentsDirty = false;
         _components.RemoveAll(static c => c.IsDestroyed);
-        if (_updating.RemoveAll(static c => c.IsDestroyed) > 0)
-            _updatingVersion++;
+        SweepWalk();
     }
 
     private SceneObject? LastDoomedRoot()

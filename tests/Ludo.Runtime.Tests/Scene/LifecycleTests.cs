@@ -251,4 +251,42 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(["Switcher.Update", "Hidden.Update"], log);
     }
+    [Fact]
+    public void Hiding_most_of_the_shown_ones_in_one_update_keeps_the_rest_in_creation_order_and_each_once()
+    {
+        // Enough are hidden at once that the walk's list is swept while it is being walked.
+        var host = TestHosts.Create();
+        var log = new List<string>();
+        var probes = new List<Probe>();
+        for (int i = 0; i < 200; i++)
+            probes.Add(host.CreateRoot("p" + i).Add(new Probe("P" + i, log)));
+        host.Step();
+        probes[150].SceneObject.SetActive(false);
+        log.Clear();
+
+        probes[10].OnUpdate = _ =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                if (i != 10 && i % 7 != 0)
+                    probes[i].SceneObject.SetActive(false);
+            }
+            // Shown again after the sweep: one behind the walk, one ahead of it, one hidden before.
+            probes[3].SceneObject.SetActive(true);
+            probes[99].SceneObject.SetActive(true);
+            probes[150].SceneObject.SetActive(true);
+        };
+        host.Step();
+        var updated = log.Where(l => l.EndsWith(".Update")).ToList();
+        // Those before the hider had their turn already; after it only the shown ones, 3 not again.
+        string[] expected = [.. Enumerable.Range(0, 11).Concat(Enumerable.Range(11, 189).Where(i => i % 7 == 0 || i is 99 or 150))
+            .Select(i => "P" + i + ".Update")];
+        Assert.Equal(expected, updated);
+
+        probes[10].OnUpdate = null;
+        log.Clear();
+        host.Step();
+        int[] shown = [.. Enumerable.Range(0, 200).Where(i => i % 7 == 0 || i is 3 or 10 or 99 or 150)];
+        Assert.Equal(shown.Select(i => "P" + i + ".Update"), log);
+    }
 }
