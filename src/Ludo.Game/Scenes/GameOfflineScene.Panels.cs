@@ -50,7 +50,8 @@ public static partial class GameOfflineScene
     // keeps its heights and moves left; the cards stay clear of the seats' dice above and below.
     private const float RecordRoom = 180;
     private const float ContentShift = -205;
-    private const float RecordX = 290;
+    // The record stays inside the card art's rim, about 40 units in from its edge.
+    private const float RecordX = 262;
 
     private static void BuildFinishPanel(SceneObject canvas, GameGuiControllerOffline screen, OfflineGameController controller)
     {

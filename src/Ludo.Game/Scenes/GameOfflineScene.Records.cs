@@ -18,7 +18,7 @@ namespace Ludo.Game.Scenes;
 public static partial class GameOfflineScene
 {
     /// <summary>Size of the dice record block, beside a panel's own content.</summary>
-    public const float DiceRecordWidth = 460f;
+    public const float DiceRecordWidth = 410f;
     public const float DiceRecordHeight = 440f;
 
     private const int ShieldLayer = 15;
@@ -44,23 +44,23 @@ public static partial class GameOfflineScene
             row.RaycastTarget = false;
             var r = row.SceneObject;
             string colour = Board.ColourOfSeat(seat);
-            Ui.Picture(r, "Pawn", "pawn/1/" + colour, -195, -12, 38, 48).RaycastTarget = false;
-            var total = Ui.Label(r, "Total", "0 rolls", -195, 28, 80, 26, 19, s_panelInk);
+            Ui.Picture(r, "Pawn", "pawn/1/" + colour, -180, -12, 38, 48).RaycastTarget = false;
+            var total = Ui.Label(r, "Total", "0 rolls", -180, 28, 80, 26, 19, s_panelInk);
             total.Outline = Rgba.Clear;
             var strip = new Picture[DiceRecordView.StripLength];
             for (int i = 0; i < strip.Length; i++)
             {
-                strip[i] = Ui.Picture(r, "Roll " + (i + 1), "dice/1/face/1", -122 + i * 50, 0, StripFace, StripFace, active: false);
+                strip[i] = Ui.Picture(r, "Roll " + (i + 1), "dice/1/face/1", -112 + i * 46, 0, StripFace, StripFace, active: false);
                 strip[i].RaycastTarget = false;
             }
             var bars = new Picture[FaceCountsFaces];
             for (int f = 1; f <= bars.Length; f++)
             {
-                float bx = 117 + (f - 1) * 19;
-                bars[f - 1] = Ui.Picture(r, "Bar " + f, (Sprite?)null, bx, 0, 13, 4);
+                float bx = 110 + (f - 1) * 17;
+                bars[f - 1] = Ui.Picture(r, "Bar " + f, (Sprite?)null, bx, 0, 12, 4);
                 bars[f - 1].Color = SeatPalette.Colour(seat);
                 bars[f - 1].RaycastTarget = false;
-                var digit = Ui.Label(r, "Face " + f, f.ToString(System.Globalization.CultureInfo.InvariantCulture), bx, 33, 19, 20, 16, s_panelInk);
+                var digit = Ui.Label(r, "Face " + f, f.ToString(System.Globalization.CultureInfo.InvariantCulture), bx, 33, 17, 20, 16, s_panelInk);
                 digit.Outline = Rgba.Clear;
             }
             view.Rows.Add(new DiceRecordRow { Root = r, Strip = strip, Bars = bars, Total = total });

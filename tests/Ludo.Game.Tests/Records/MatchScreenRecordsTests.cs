@@ -51,6 +51,41 @@ public sealed class MatchScreenRecordsTests
     }
 
     [Fact]
+    public void The_dice_record_stays_inside_the_card_rim_of_both_panels()
+    {
+        // The card art has a rim about 40 units wide; a bar or digit under it is cut off.
+        const float rim = 40;
+        using var m = new MatchFixture(MatchKind.PassAndPlay, 4);
+        foreach (var panel in new[] { m.Screen.PausePanel!, m.Screen.FinishPanel! })
+        {
+            var card = panel.Find("Card")!;
+            var (cmin, cmax) = card.LocalRect;
+            System.Numerics.Matrix3x2.Invert(card.ComputeWorldMatrix(), out var toCard);
+            var record = card.Find("DiceRecord")!;
+            foreach (var o in Drawn(record))
+            {
+                var (min, max) = o.LocalRect;
+                var world = o.ComputeWorldMatrix() * toCard;
+                var a = System.Numerics.Vector2.Transform(min, world);
+                var b = System.Numerics.Vector2.Transform(max, world);
+                Assert.True(Math.Min(a.X, b.X) >= cmin.X + rim && Math.Max(a.X, b.X) <= cmax.X - rim,
+                    $"{panel.Name}/{o.Name} spans {a.X:F0}..{b.X:F0} in a card of {cmin.X:F0}..{cmax.X:F0}");
+            }
+        }
+    }
+
+    private static IEnumerable<Ludo.Runtime.Scene.SceneObject> Drawn(Ludo.Runtime.Scene.SceneObject o)
+    {
+        if (o.GetComponent<Ludo.Runtime.UI.Graphic>() is not null)
+            yield return o;
+        foreach (var child in o.Children)
+        {
+            foreach (var d in Drawn(child))
+                yield return d;
+        }
+    }
+
+    [Fact]
     public void The_result_panel_shows_the_dice_record_of_the_finished_match()
     {
         using var run = new TableRun(MatchKind.PassAndPlay, 2, new MemoryMatchStore(), new Ludo.Game.Core.MemoryPreferenceStore(), TableRun.Rolls(5)).Play();
