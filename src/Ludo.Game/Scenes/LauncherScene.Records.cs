@@ -135,19 +135,19 @@ public static partial class LauncherScene
         for (int r = 0; r < LastMatchesOnAPage; r++)
         {
             int index = r;
-            var shade = Ui.Picture(card, "Match " + (r + 1), (Sprite?)null, 0, -610 + r * LastMatchRowStep, 900, LastMatchRowStep - 16);
+            var shade = Ui.Picture(card, "Match " + (r + 1), (Sprite?)null, 0, -610 + r * LastMatchRowStep, 860, LastMatchRowStep - 16);
             shade.Color = s_rowShade;
             shade.RaycastTarget = false;
             var row = shade.SceneObject;
-            var thumbnail = Thumbnail(row, "Board", -325, 0, 220);
-            var kind = Ui.Label(row, "Kind", "", 40, -70, 420, 52, 38, Ui.TextDark, TextAlign.Left);
+            var thumbnail = Thumbnail(row, "Board", -310, 0, 220);
+            var kind = Ui.Label(row, "Kind", "", 25, -70, 380, 52, 38, Ui.TextDark, TextAlign.Left);
             kind.Outline = Rgba.Clear;
-            var winner = Ui.Label(row, "Winner", "", 40, -12, 420, 48, 34, Ui.TextDark, TextAlign.Left);
+            var winner = Ui.Label(row, "Winner", "", 25, -12, 380, 48, 34, Ui.TextDark, TextAlign.Left);
             winner.Outline = Rgba.Clear;
-            var details = Ui.Label(row, "Details", "", 40, 44, 420, 60, 26, Ui.TextDark, TextAlign.Left);
+            var details = Ui.Label(row, "Details", "", 25, 44, 380, 60, 26, Ui.TextDark, TextAlign.Left);
             details.Outline = Rgba.Clear;
             details.Wrap = true;
-            var replay = Ui.Button(row, "Replay", 335, 0, 190, 110, "green", "Replay", null, 40, () => list.Replay(index));
+            var replay = Ui.Button(row, "Replay", 315, 0, 190, 110, "green", "Replay", null, 40, () => list.Replay(index));
             list.Rows.Add(new LastMatchRow { Root = row, Thumbnail = thumbnail, Kind = kind, Winner = winner, Details = details, Replay = replay });
         }
         var empty = Ui.Label(card, "Empty", "No finished matches yet", 0, -100, 800, 80, 44, Ui.TextDark);
