@@ -5,9 +5,12 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Ludo.Desktop.Platform;
 
-/// <summary>Vibration as gamepad rumble where a pad is connected; otherwise only the log line.</summary>
+/// <summary>Vibration as gamepad rumble where a pad is connected; with LUDO_VERBOSE=1 also a log line.</summary>
 internal sealed class DesktopVibration(DebugLog log) : IVibrationService
 {
+    // A line per pawn hop and turn is a diagnostic, not something an ordinary run's log should hold.
+    private readonly bool _logged = Environment.GetEnvironmentVariable("LUDO_VERBOSE") == "1";
+
     private readonly List<(double Start, double End)> _pulses = [];
     private double _now;
     private bool _rumbling;
@@ -18,13 +21,15 @@ internal sealed class DesktopVibration(DebugLog log) : IVibrationService
 
     public void Pop()
     {
-        log.Log("vibration: pop");
+        if (_logged)
+            log.Log("vibration: pop");
         _pulses.Add((_now, _now + 0.05));
     }
 
     public void Refuse()
     {
-        log.Log("vibration: refuse");
+        if (_logged)
+            log.Log("vibration: refuse");
         _pulses.Add((_now, _now + 0.05));
         _pulses.Add((_now + 0.10, _now + 0.15));
     }

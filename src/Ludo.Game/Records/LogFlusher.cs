@@ -24,6 +24,7 @@ internal sealed class LogFlusher : IDisposable
     private volatile bool _stopping;
     private FileStream? _file;
     private SqliteConnection? _checkpoints;
+    private SQLitePCL.sqlite3_stmt? _checkpoint;
     private bool _failed;
 
     public LogFlusher(string database, DebugLog log)
@@ -57,6 +58,7 @@ internal sealed class LogFlusher : IDisposable
                 break;
         }
         _file?.Dispose();
+        _checkpoint?.Dispose();
         _checkpoints?.Dispose();
     }
 
@@ -94,8 +96,18 @@ internal sealed class LogFlusher : IDisposable
             }.ToString());
             _checkpoints.Open();
         }
-        using var command = _checkpoints.CreateCommand();
-        command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-        command.ExecuteNonQuery();
+        // Once the log is long this runs after every save; the prepared statement allocates nothing.
+        var db = _checkpoints.Handle!;
+        if (_checkpoint is null)
+        {
+            int prepared = SQLitePCL.raw.sqlite3_prepare_v2(db, "PRAGMA wal_checkpoint(PASSIVE)", out var statement);
+            if (prepared != SQLitePCL.raw.SQLITE_OK)
+                throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), prepared);
+            _checkpoint = statement;
+        }
+        int rc = SQLitePCL.raw.sqlite3_step(_checkpoint);
+        SQLitePCL.raw.sqlite3_reset(_checkpoint);
+        if (rc != SQLitePCL.raw.SQLITE_ROW && rc != SQLitePCL.raw.SQLITE_DONE)
+            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 }

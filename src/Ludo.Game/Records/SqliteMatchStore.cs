@@ -2,6 +2,7 @@ using System.Globalization;
 using Ludo.Rules;
 using Ludo.Runtime.Logging;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Ludo.Game.Records;
 
@@ -47,8 +48,7 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
     private bool _openFailed;
     private bool _failing;
 
-    private SqliteCommand? _saveOwner;
-    private SqliteCommand? _saveStep;
+    private SaveStatements? _saveStatements;
     private SqliteCommand? _countFace;
 
     // The match this copy of the game is saving, and how many of its steps are in the file.
@@ -147,31 +147,20 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         if (!_saving || events.Count <= _savedSteps)
             return;
         int bytes = 0;
-        bool done = Run(c =>
+        bool done = false;
+        if (Connection() is { } connection)
         {
-            EnsureSaveCommands(c);
-            using var t = c.BeginTransaction();
-            _saveOwner!.Transaction = t;
-            if (_saveOwner.ExecuteScalar() is not long owner || owner != _matchId)
+            try
             {
-                // Another copy of the game started a match of its own meanwhile; that save is its.
-                t.Rollback();
-                throw new InvalidOperationException("another copy of the game is saving a match of its own");
+                bytes = SaveSteps(connection, events, fingerprint);
+                _failing = false;
+                done = true;
             }
-            long at = NowMilliseconds();
-            _saveStep!.Transaction = t;
-            _saveStep.Parameters["$id"].Value = _matchId;
-            _saveStep.Parameters["$fingerprint"].Value = unchecked((long)fingerprint);
-            _saveStep.Parameters["$at"].Value = at;
-            for (int i = _savedSteps; i < events.Count; i++)
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
-                _saveStep.Parameters["$n"].Value = i;
-                _saveStep.Parameters["$step"].Value = Pack(events[i]);
-                _saveStep.ExecuteNonQuery();
-                bytes += 5 * sizeof(long);
+                Fail("saving the match", e);
             }
-            t.Commit();
-        }, "saving the match");
+        }
         if (done)
         {
             _savedSteps = events.Count;
@@ -181,6 +170,112 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
         else
         {
             _saving = false;
+        }
+    }
+
+    // A save is made after every move, so it goes straight to SQLite's prepared statements: binding
+    // by position and stepping allocate nothing, where a command object allocates on every run.
+    private int SaveSteps(SqliteConnection c, IReadOnlyList<MatchEvent> events, ulong fingerprint)
+    {
+        var s = _saveStatements ??= SaveStatements.Prepare(c.Handle!);
+        var db = s.Db;
+        Expect(db, raw.sqlite3_step(s.Begin), raw.SQLITE_DONE, s.Begin);
+        try
+        {
+            int rc = raw.sqlite3_step(s.Owner);
+            long owner = rc == raw.SQLITE_ROW && raw.sqlite3_column_type(s.Owner, 0) == raw.SQLITE_INTEGER
+                ? raw.sqlite3_column_int64(s.Owner, 0) : 0;
+            raw.sqlite3_reset(s.Owner);
+            if (rc != raw.SQLITE_ROW && rc != raw.SQLITE_DONE)
+                throw Error(db, rc);
+            // Another copy of the game started a match of its own meanwhile; that save is its.
+            if (owner != _matchId)
+                throw new InvalidOperationException("another copy of the game is saving a match of its own");
+            long at = NowMilliseconds();
+            raw.sqlite3_bind_int64(s.Step, s.Id, _matchId);
+            raw.sqlite3_bind_int64(s.Step, s.Fingerprint, unchecked((long)fingerprint));
+            raw.sqlite3_bind_int64(s.Step, s.At, at);
+            int bytes = 0;
+            for (int i = _savedSteps; i < events.Count; i++)
+            {
+                raw.sqlite3_bind_int64(s.Step, s.N, i);
+                raw.sqlite3_bind_int64(s.Step, s.Packed, Pack(events[i]));
+                Expect(db, raw.sqlite3_step(s.Step), raw.SQLITE_DONE, s.Step);
+                bytes += 5 * sizeof(long);
+            }
+            Expect(db, raw.sqlite3_step(s.Commit), raw.SQLITE_DONE, s.Commit);
+            return bytes;
+        }
+        catch
+        {
+            if (raw.sqlite3_get_autocommit(db) == 0)
+            {
+                raw.sqlite3_step(s.Rollback);
+                raw.sqlite3_reset(s.Rollback);
+            }
+            throw;
+        }
+    }
+
+    private static void Expect(sqlite3 db, int rc, int wanted, sqlite3_stmt statement)
+    {
+        raw.sqlite3_reset(statement);
+        if (rc != wanted)
+            throw Error(db, rc);
+    }
+
+    private static SqliteException Error(sqlite3 db, int rc) =>
+        new(raw.sqlite3_errmsg(db).utf8_to_string() ?? "SQLite error " + rc, rc);
+
+    private sealed class SaveStatements : IDisposable
+    {
+        public required sqlite3 Db { get; init; }
+        public required sqlite3_stmt Begin { get; init; }
+        public required sqlite3_stmt Owner { get; init; }
+        public required sqlite3_stmt Step { get; init; }
+        public required sqlite3_stmt Commit { get; init; }
+        public required sqlite3_stmt Rollback { get; init; }
+        public int Id { get; private init; }
+        public int N { get; private init; }
+        public int Packed { get; private init; }
+        public int Fingerprint { get; private init; }
+        public int At { get; private init; }
+
+        public static SaveStatements Prepare(sqlite3 db)
+        {
+            var step = Compile(db, "INSERT OR REPLACE INTO match_save_steps (match_id, n, step, fingerprint, saved_at) " +
+                "VALUES ($id, $n, $step, $fingerprint, $at)");
+            return new SaveStatements
+            {
+                Db = db,
+                Begin = Compile(db, "BEGIN IMMEDIATE"),
+                Owner = Compile(db, "SELECT match_id FROM match_save WHERE slot = 1"),
+                Step = step,
+                Commit = Compile(db, "COMMIT"),
+                Rollback = Compile(db, "ROLLBACK"),
+                Id = raw.sqlite3_bind_parameter_index(step, "$id"),
+                N = raw.sqlite3_bind_parameter_index(step, "$n"),
+                Packed = raw.sqlite3_bind_parameter_index(step, "$step"),
+                Fingerprint = raw.sqlite3_bind_parameter_index(step, "$fingerprint"),
+                At = raw.sqlite3_bind_parameter_index(step, "$at"),
+            };
+        }
+
+        private static sqlite3_stmt Compile(sqlite3 db, string sql)
+        {
+            int rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+            if (rc != raw.SQLITE_OK)
+                throw Error(db, rc);
+            return statement;
+        }
+
+        public void Dispose()
+        {
+            Begin.Dispose();
+            Owner.Dispose();
+            Step.Dispose();
+            Commit.Dispose();
+            Rollback.Dispose();
         }
     }
 
@@ -282,8 +377,8 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
 
     public void Dispose()
     {
-        _saveOwner?.Dispose();
-        _saveStep?.Dispose();
+        _saveStatements?.Dispose();
+        _saveStatements = null;
         _countFace?.Dispose();
         _connection?.Dispose();
         _connection = null;
@@ -396,13 +491,6 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             bytes += sizeof(long);
         }
         return bytes;
-    }
-
-    private void EnsureSaveCommands(SqliteConnection c)
-    {
-        _saveOwner ??= Prepare(c, "SELECT match_id FROM match_save WHERE slot = 1");
-        _saveStep ??= Prepare(c, "INSERT OR REPLACE INTO match_save_steps (match_id, n, step, fingerprint, saved_at) " +
-            "VALUES ($id, $n, $step, $fingerprint, $at)", "$id", "$n", "$step", "$fingerprint", "$at");
     }
 
     private static SqliteCommand Prepare(SqliteConnection c, string sql, params string[] parameters)
