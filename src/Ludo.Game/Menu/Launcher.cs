@@ -203,8 +203,12 @@ public sealed class Launcher : GameBehaviour
             Vibration.Refuse();
     }
 
+    /// <summary>Coins paid for the match now on its way (the stake or the fee); closing the window loses them.</summary>
+    public int TakenForMatch { get; private set; }
+
     public void reduceCoins(int amount)
     {
+        TakenForMatch = amount;
         Prefs.AddInt(PrefKeys.Coins, -amount);
         Prefs.SetInt(PrefKeys.BetAmount, amount);
     }
@@ -227,6 +231,7 @@ public sealed class Launcher : GameBehaviour
             Modeselectpanel?.SetActive(false);
             splashscreen?.SetActive(true);
             Prefs.AddInt(PrefKeys.Coins, -ComputerMatchFee);
+            TakenForMatch = ComputerMatchFee;
             Prefs.AddInt(PrefKeys.GamesPlayed, 1);
             StartSequence(LoadOfflineScene());
             return;

@@ -88,6 +88,7 @@ public static partial class LauncherScene
         welcome.mainMenu = menu.Panel;
 
         launcher.splashscreen = BuildSplash(canvas);
+        BuildCloseQuestion(parts);
     }
 
     private static AudioMangerOverall BuildAudio(SceneObject canvas)
