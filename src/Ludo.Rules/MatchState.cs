@@ -114,12 +114,17 @@ public sealed class MatchState
     /// comes back from home; a pawn whose seat has not captured goes past the mouth of its home
     /// column (index 50) round the board again, from its entry cell.
     /// </summary>
-    public int Reach(int pawn, int roll)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public int Reach(int pawn, int roll) =>
+        Setup.Rules == HouseRules.Standard ? _pawns[pawn].Steps + roll : ReachUnderHouseRules(pawn, roll);
+
+    // Kept out of line: the standard rules, every staked match's, ask only for the sum above.
+    private int ReachUnderHouseRules(int pawn, int roll)
     {
-        var p = _pawns[pawn];
+        ref readonly var p = ref _pawns[pawn];
         int to = p.Steps + roll;
         var rules = Setup.Rules;
-        if (rules == HouseRules.Standard || p.InYard || p.Steps >= Board.HomeIndex)
+        if (p.InYard || p.Steps >= Board.HomeIndex)
             return to;
         if ((rules & HouseRules.CaptureBeforeHome) != 0 && to > BoardGeometry.LastSharedIndex
             && p.Steps <= BoardGeometry.LastSharedIndex && !HasCaptured(Board.SeatOfPawn(pawn)))
