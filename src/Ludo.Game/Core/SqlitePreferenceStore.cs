@@ -44,6 +44,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteCommand _delete = null!;
     private readonly SqliteParameter _deleteKey = null!;
     private readonly sqlite3_stmt _dataVersion = null!;
+    // The count of changes to the prefs rows, kept by triggers in the file, so a commit by this
+    // game's own match store (which moves the data version too) does not reload every row.
+    private readonly sqlite3_stmt? _revision;
+    private long _seenRevision = -1;
     private readonly bool _inMemoryOnly;
     private long _seenDataVersion;
     private bool _syncFailing;
@@ -78,6 +82,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var rc = raw.sqlite3_prepare_v2(_connection.Handle, "PRAGMA data_version", out _dataVersion);
             SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
             _seenDataVersion = ReadDataVersion() ?? 0;
+            _revision = PrepareRevision();
+            _seenRevision = ReadRevision() ?? -1;
             LoadRows(_cache);
 
             _upsert = _connection.CreateCommand();
@@ -155,6 +161,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>How often an outside commit made this store read every row again.</summary>
+    internal int Reloads { get; private set; }
 
     /// <summary>What opening found: a sound file, a damaged one set aside, or one that cannot be written.</summary>
     public PreferenceStoreOpening Opening { get; private init; }
@@ -265,6 +274,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             var stored = Convert.ToInt32(_add.ExecuteScalar(), CultureInfo.InvariantCulture);
+            NoteOwnChange();
             _cache.Put(key, PreferenceValue.OfInt(stored));
             return stored;
         }
@@ -290,6 +300,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             _delete.ExecuteNonQuery();
+            NoteOwnChange();
         }
         catch (SqliteException e)
         {
@@ -315,6 +326,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (version == _seenDataVersion)
             return;
         _seenDataVersion = version.Value;
+        long? revision = ReadRevision();
+        if (revision is { } r && r == _seenRevision)
+            return;
 
         var fresh = new MemoryPreferenceStore();
         try
@@ -327,6 +341,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
         _cache = fresh;
+        _seenRevision = revision ?? -1;
+        Reloads++;
     }
 
     public void Dispose()
@@ -337,6 +353,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_inMemoryOnly)
             return;
         _dataVersion.Dispose();
+        _revision?.Dispose();
         _upsert.Dispose();
         _add.Dispose();
         _delete.Dispose();
@@ -369,6 +386,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             _upsert.ExecuteNonQuery();
+            NoteOwnChange();
         }
         catch (SqliteException e)
         {
@@ -386,6 +404,77 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         // Resetting ends the read transaction; a live one would pin an old snapshot.
         raw.sqlite3_reset(_dataVersion);
         return version;
+    }
+
+    private static readonly string[] s_revisionTriggers = ["prefs_revision_insert", "prefs_revision_update", "prefs_revision_delete"];
+
+    /// <summary>The revision table and its triggers, made where missing; null (every outside commit
+    /// then reloads, as before there was a revision) when the file will not take them.</summary>
+    private sqlite3_stmt? PrepareRevision()
+    {
+        try
+        {
+            var columns = new List<string>();
+            using (var info = _connection.CreateCommand())
+            {
+                info.CommandText = "SELECT name FROM pragma_table_info('prefs_revision')";
+                using var reader = info.ExecuteReader();
+                while (reader.Read())
+                    columns.Add(Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "");
+            }
+            if (columns.Count > 0 && string.Join(' ', columns) != "id n")
+            {
+                // Not ours: its triggers would fail every write of a preference.
+                DropRevision();
+            }
+            Execute("CREATE TABLE IF NOT EXISTS prefs_revision (id INTEGER PRIMARY KEY CHECK (id = 1), n INTEGER NOT NULL)");
+            Execute("INSERT OR IGNORE INTO prefs_revision (id, n) VALUES (1, 0)");
+            foreach (var (trigger, when) in s_revisionTriggers.Zip(["INSERT", "UPDATE", "DELETE"]))
+                Execute($"CREATE TRIGGER IF NOT EXISTS {trigger} AFTER {when} ON prefs BEGIN UPDATE prefs_revision SET n = n + 1 WHERE id = 1; END");
+            int rc = raw.sqlite3_prepare_v2(_connection.Handle, "SELECT n FROM prefs_revision WHERE id = 1", out var statement);
+            SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+            return statement;
+        }
+        catch (SqliteException e)
+        {
+            _log.LogWarning($"Preferences: no change count in the file ({e.Message}); every outside commit reloads them");
+            try
+            {
+                DropRevision();
+            }
+            catch (SqliteException)
+            {
+            }
+            return null;
+        }
+    }
+
+    private void DropRevision()
+    {
+        foreach (var trigger in s_revisionTriggers)
+            Execute($"DROP TRIGGER IF EXISTS {trigger}");
+        Execute("DROP TABLE IF EXISTS prefs_revision");
+    }
+
+    private long? ReadRevision()
+    {
+        if (_revision is null)
+            return null;
+        var rc = raw.sqlite3_step(_revision);
+        long? n = rc == raw.SQLITE_ROW ? raw.sqlite3_column_int64(_revision, 0) : null;
+        raw.sqlite3_reset(_revision);
+        return n;
+    }
+
+    // After a write of our own: when the count moved by exactly our rows, nobody else came in
+    // between, and the cache already holds what the file holds. Otherwise the next check reloads.
+    private void NoteOwnChange()
+    {
+        if (_revision is null || _seenRevision < 0)
+            return;
+        int changed = raw.sqlite3_changes(_connection.Handle);
+        if (ReadRevision() is { } r && r == _seenRevision + changed)
+            _seenRevision = r;
     }
 
     private void LoadRows(MemoryPreferenceStore target)
@@ -432,6 +521,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         if (objects.Count == 0)
             return false;
+        // The change count's triggers are ours; any other trigger or object on the table is not.
+        objects.RemoveAll(o => o.Type == "trigger" && s_revisionTriggers.Contains(o.Name));
         if (objects.Any(o => o.Type is not ("table" or "index")) || objects.Count(o => o.Type == "table") != 1)
             throw new InvalidDataException("the prefs table has another shape: " + string.Join(", ", objects.Select(o => $"{o.Type} {o.Name}")));
 

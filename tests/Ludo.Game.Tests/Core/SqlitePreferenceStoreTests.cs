@@ -166,6 +166,60 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.True(allocated < 1024, $"{allocated} bytes allocated by 10000 syncs and reads");
     }
 
+    [Fact]
+    public void The_match_stores_saves_beside_them_do_not_reload_the_preferences_but_another_copys_write_does()
+    {
+        var store = Open();
+        var other = Open();
+        using var matches = new Ludo.Game.Records.SqliteMatchStore(DbPath, new Ludo.Runtime.Logging.DebugLog(), TimeProvider.System);
+        matches.BeginSave(Ludo.Rules.MatchSetup.PassAndPlay(4), 0, new Ludo.Game.Records.MatchLooks(0, 0, 0, 1));
+        var steps = new List<Ludo.Rules.MatchEvent>();
+        for (int i = 0; i < 20; i++)
+        {
+            // As a match does: a preference written with each roll, then the step saved.
+            store.SetInt(PrefKeys.Playerdicenum, 1 + i % 6);
+            steps.Add(Ludo.Rules.MatchEvent.Rolled(i % 4, 1 + i % 6));
+            matches.Save(steps, (ulong)i);
+            store.SyncExternalChanges();
+        }
+        Assert.Equal(0, store.Reloads);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        steps.Add(Ludo.Rules.MatchEvent.Rolled(0, 6));
+        matches.Save(steps, 99);
+        store.SyncExternalChanges();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "a save and the next frame's check allocated");
+
+        other.SetInt(PrefKeys.Coins, 1234);
+        store.SyncExternalChanges();
+        Assert.Equal(1, store.Reloads);
+        Assert.Equal(1234, store.GetInt(PrefKeys.Coins));
+        // The other copy sees this one's writes as before.
+        other.SyncExternalChanges();
+        Assert.Equal(2, other.GetInt(PrefKeys.Playerdicenum));
+    }
+
+    [Fact]
+    public void A_change_count_table_of_another_shape_is_replaced_and_writes_go_on()
+    {
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            using var make = db.CreateCommand();
+            make.CommandText = "CREATE TABLE prefs_revision (x TEXT); INSERT INTO prefs_revision VALUES ('junk')";
+            make.ExecuteNonQuery();
+        }
+        var store = Open();
+        var other = Open();
+        Assert.Equal(PreferenceStoreOpening.Sound, store.Opening);
+        store.SetInt(PrefKeys.Coins, 77);
+        other.SyncExternalChanges();
+        Assert.Equal(77, other.GetInt(PrefKeys.Coins));
+        store.Dispose();
+        other.Dispose();
+        Assert.Equal(PreferenceStoreOpening.Sound, Open().Opening);
+        Assert.Equal(77, Open().GetInt(PrefKeys.Coins));
+    }
+
     public static TheoryData<string> Damage => new() { "garbage", "broken pages", "garbage with log" };
 
     [Theory]
