@@ -26,7 +26,8 @@ public static class RoomServer
             GatewayPort = options.GatewayPort == 0 ? FreePort() : options.GatewayPort,
         };
         string host = resolved.AdvertisedHost ?? "127.0.0.1";
-        string url = $"http://{(host.Contains(':') ? "[" + host + "]" : host)}:{resolved.Port}";
+        string scheme = resolved.Certificate is null ? "http" : "https";
+        string url = $"{scheme}://{(host.Contains(':') ? "[" + host + "]" : host)}:{resolved.Port}";
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -36,11 +37,19 @@ public static class RoomServer
         }
         else
         {
-            builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+            builder.Logging.AddSimpleConsole(c =>
+            {
+                c.SingleLine = true;
+                c.TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+            });
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
             builder.Logging.AddFilter("Ludo.Server", LogLevel.Information);
         }
-        builder.WebHost.UseKestrel(k => k.Listen(resolved.AllInterfaces ? IPAddress.Any : IPAddress.Loopback, resolved.Port));
+        builder.WebHost.UseKestrel(k => k.Listen(resolved.AllInterfaces ? IPAddress.Any : IPAddress.Loopback, resolved.Port, listen =>
+        {
+            if (resolved.Certificate is { } certificate)
+                listen.UseHttps(certificate);
+        }));
         builder.Services.AddSingleton(resolved);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<NodeDirectory>();

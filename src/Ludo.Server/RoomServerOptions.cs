@@ -18,6 +18,9 @@ public sealed record RoomServerOptions
     /// <summary>Listen on every network interface (for friends on the local network), not just this machine.</summary>
     public bool AllInterfaces { get; init; }
 
+    /// <summary>Serve https with this certificate (its private key included); plain http when null.</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate { get; init; }
+
     /// <summary>The Redis address (host:port, or a StackExchange.Redis configuration string).</summary>
     public string? Redis { get; init; }
 

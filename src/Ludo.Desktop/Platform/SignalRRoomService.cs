@@ -23,8 +23,23 @@ internal sealed class SignalRRoomService(DebugLog log) : IRoomService, IDisposab
 
     public async Task<IRoomConnection> ConnectAsync(string url, CancellationToken cancel)
     {
+        var (address, pin) = Ludo.Game.Friends.RoomAddress.Split(url);
         var hub = new HubConnectionBuilder()
-            .WithUrl(url.TrimEnd('/') + RoomProtocol.HubPath)
+            .WithUrl(address.TrimEnd('/') + RoomProtocol.HubPath, o =>
+            {
+                if (pin is null)
+                    return;
+                // A server hosted in a game has a certificate of its own making: the pin shown with
+                // its address names it, and no other is accepted.
+                o.HttpMessageHandlerFactory = handler =>
+                {
+                    if (handler is HttpClientHandler http)
+                        http.ServerCertificateCustomValidationCallback = (_, certificate, _, _) => Pinned(certificate, pin);
+                    return handler;
+                };
+                o.WebSocketConfiguration = socket =>
+                    socket.RemoteCertificateValidationCallback = (_, certificate, _, _) => Pinned(certificate, pin);
+            })
             .Build();
         var connection = new Connection(hub, url);
         await hub.StartAsync(cancel);
@@ -47,11 +62,16 @@ internal sealed class SignalRRoomService(DebugLog log) : IRoomService, IDisposab
             }
             var lan = forFriends ? LocalNetworkAddresses() : [];
             int port = PortFree(RoomProtocol.DefaultPort) ? RoomProtocol.DefaultPort : 0;
+            // Open to the network, the server speaks https with a certificate made for this hosting
+            // alone (kept in memory, never on disk), so seat tokens and chat cannot be read on the way.
+            var certificate = forFriends ? MakeCertificate(lan) : null;
+            string? pin = certificate is null ? null : RoomPin.Of(certificate.RawData);
             var options = new RoomServerOptions
             {
                 Port = port,
                 AllInterfaces = forFriends,
                 AdvertisedHost = lan.FirstOrDefault()?.ToString(),
+                Certificate = certificate,
             };
             var node = RoomServer.Build(options, l =>
             {
@@ -63,7 +83,9 @@ internal sealed class SignalRRoomService(DebugLog log) : IRoomService, IDisposab
             await node.StartAsync(cancel);
             _node = node;
             int actual = new Uri(node.Url).Port;
-            Hosting = new RoomHosting($"http://127.0.0.1:{actual}", forFriends, [.. lan.Select(a => $"{a}:{actual}")]);
+            Hosting = pin is null
+                ? new RoomHosting($"http://127.0.0.1:{actual}", forFriends, [])
+                : new RoomHosting($"https://127.0.0.1:{actual}#{pin}", forFriends, [.. lan.Select(a => $"{a}:{actual} {pin}")]);
             log.Log(forFriends ? $"room server for friends at {string.Join(", ", Hosting.FriendAddresses)}" : $"room server on this computer at {Hosting.Url}");
             return Hosting;
         }
@@ -77,6 +99,26 @@ internal sealed class SignalRRoomService(DebugLog log) : IRoomService, IDisposab
     {
         if (_node is { } node)
             node.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+    }
+
+    private static bool Pinned(System.Security.Cryptography.X509Certificates.X509Certificate? certificate, string pin) =>
+        certificate is not null && RoomPin.Matches(certificate.GetRawCertData(), pin);
+
+    private static System.Security.Cryptography.X509Certificates.X509Certificate2 MakeCertificate(List<IPAddress> lan)
+    {
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest(
+            "CN=Zorblat Ravelto Ludo room server", key, System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        foreach (var address in lan)
+            names.AddIpAddress(address);
+        request.CertificateExtensions.Add(names.Build());
+        var now = DateTimeOffset.UtcNow;
+        using var made = request.CreateSelfSigned(now.AddDays(-1), now.AddDays(30));
+        // Through PKCS#12 once, so the TLS stack gets a key it can use on every platform.
+        return System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12(
+            made.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pkcs12), null);
     }
 
     private static bool PortFree(int port)

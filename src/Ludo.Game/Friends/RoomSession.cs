@@ -340,7 +340,9 @@ public sealed class RoomSession
         string code = Code, token = _token;
         string current = _connection?.Url ?? "";
         var until = DateTime.UtcNow + RoomProtocol.ReconnectWindow;
-        var candidates = Nodes.Where(n => n != current).Append(current).Where(n => n.Length > 0).Distinct().ToArray();
+        // A server hosted in a game is one node whose pin only its own address carries.
+        var candidates = RoomAddress.Split(current).Pin is not null ? [current]
+            : Nodes.Where(n => n != current).Append(current).Where(n => n.Length > 0).Distinct().ToArray();
         while (DateTime.UtcNow < until && generation == _generation)
         {
             foreach (var url in candidates)
