@@ -44,12 +44,13 @@ public sealed partial class DrawingCostTests
         var run = RealProgram.Run(["--data-dir", data, "--bench", "--frames", "700", .. args]);
 
         Assert.Equal(0, run.ExitCode);
+        // A window of another size lays out another way: say so first, not as overdraw.
+        Assert.Equal($"{Width * Height}", Regex.Match(run.StdOut, @"window-pixels=(\d+)").Groups[1].Value);
         double overdraw = Figure(run.StdOut, "overdraw");
-        Assert.True(overdraw <= 1.3, $"{scene}: {overdraw} times the window's pixels drawn a frame");
+        Assert.True(overdraw <= 1.3, $"{scene}: {overdraw} times the window's pixels drawn a frame\n" + run.StdOut);
         Assert.True(overdraw >= 1.0, $"{scene}: {overdraw}: the window is not covered");
         Assert.True(Figure(run.StdOut, "draw-calls-per-frame") < 20, scene + ": too many draw calls\n" + run.StdOut);
         Assert.Equal(0, Figure(run.StdOut, "steady-gen0-collections"));
-        Assert.Equal($"{Width * Height}", Regex.Match(run.StdOut, @"window-pixels=(\d+)").Groups[1].Value);
     }
 
     private static byte Brightest((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B));
