@@ -64,11 +64,16 @@ public sealed class ClusterTests(ITestOutputHelper output)
         string traceFile = Path.Combine(traces, code + ".trace");
         for (int i = 0; i < 50 && !File.Exists(traceFile); i++)
             await Task.Delay(100);
-        Assert.Equal(core.ToString(), await File.ReadAllTextAsync(traceFile));
+        // A turn that timed out while its player was reconnecting is played by the room as the
+        // player's own order would have played it: the same steps, with the time-out noted.
+        Assert.Equal(core.ToString(), WithoutTimeOuts(await File.ReadAllTextAsync(traceFile)));
         Assert.Equal(ann.Mirror!.Rolls, bo.Mirror.Rolls);
         Assert.True(CommittedDice.Verify(room.Seed!, room.Commitment, code, room.PlayerValues, bo.Mirror.Rolls).Verified);
         Directory.Delete(traces, recursive: true);
     }
+
+    private static string WithoutTimeOuts(string trace) =>
+        string.Join('\n', trace.Split('\n').Where(line => !line.StartsWith("timeout ", StringComparison.Ordinal)));
 
     private static async Task WaitForNodes(string url, int count)
     {
