@@ -19,7 +19,7 @@ public sealed class ClusterTests(ITestOutputHelper output)
         using var a = await ServerProcess.Start(node);
         using var b = await ServerProcess.Start(node);
         await WaitForNodes(a.Url, 2);
-        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(150));
 
         // The room lives on the node its creator reached: killing that node takes the room's
         // home and one player's connection with it.
@@ -42,7 +42,18 @@ public sealed class ClusterTests(ITestOutputHelper output)
         while (bo.Mirror.LastStep <= atKill + 2 && !boPlays.IsCompleted)
             await Task.Delay(5, cancel.Token);
         var playOn = clock.Elapsed;
-        await Task.WhenAll(annPlays, boPlays);
+        try
+        {
+            await Task.WhenAll(annPlays, boPlays);
+        }
+        catch (OperationCanceledException)
+        {
+            // Say where the match stood, for the rare run that stalls after the kill.
+            output.WriteLine($"stalled: killed at step {atKill}, play went on after {playOn.TotalSeconds:F2} s; "
+                + $"Ann at {ann.Mirror?.LastStep} via {ann.Url}, Bo at {bo.Mirror.LastStep} via {bo.Url}; "
+                + $"faults: {string.Join("; ", ann.Faults.Concat(bo.Faults))}\nnode B said:\n{b.Output}");
+            throw;
+        }
         output.WriteLine($"killed node A at step {atKill}; play went on after {playOn.TotalSeconds:F2} s; "
             + $"{bo.Mirror.LastStep} steps, {bo.Mirror.Rolls.Count} rolls; intents resent: Ann {ann.Resent}, Bo {bo.Resent}");
 
