@@ -10,7 +10,7 @@ public static class RoomCode
 {
     public const int Length = 8;
 
-    private const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
+    internal const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
 
     public static string New()
     {
@@ -29,11 +29,17 @@ public static class RoomCode
     }
 
     /// <summary>The code in its stored form, or null for text that is not a code.</summary>
-    public static string? Normalise(string? text)
+    public static string? Normalise(string? text) => Symbols(text, Length);
+
+    /// <summary>
+    /// Exactly <paramref name="length"/> symbols of the alphabet read from typed text, or null:
+    /// case, spaces and dashes do not matter, and O, I and L read as the digits they look like.
+    /// </summary>
+    internal static string? Symbols(string? text, int length)
     {
-        if (text is null || text.Length > 32)
+        if (text is null || text.Length > 4 * length)
             return null;
-        Span<char> code = stackalloc char[Length];
+        Span<char> read = stackalloc char[length];
         int n = 0;
         foreach (char raw in text)
         {
@@ -45,11 +51,11 @@ public static class RoomCode
                 'I' or 'L' => '1',
                 var other => other,
             };
-            if (Alphabet.IndexOf(c) < 0 || n == Length)
+            if (Alphabet.IndexOf(c) < 0 || n == length)
                 return null;
-            code[n++] = c;
+            read[n++] = c;
         }
-        return n == Length ? new string(code) : null;
+        return n == length ? new string(read) : null;
     }
 
     /// <summary>"K7QM-2XRD": the code as it is shown and read out.</summary>

@@ -12,8 +12,6 @@ public static class RoomPin
 {
     public const int Length = 16;
 
-    private const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
-
     /// <summary>The pin of a certificate given as its DER bytes.</summary>
     public static string Of(ReadOnlySpan<byte> certificate)
     {
@@ -30,7 +28,7 @@ public static class RoomPin
                 bits -= 5;
                 if (written > 0 && written % 4 == 0)
                     pin[at++] = '-';
-                pin[at++] = Alphabet[(value >> bits) & 31];
+                pin[at++] = RoomCode.Alphabet[(value >> bits) & 31];
                 written++;
             }
         }
@@ -39,38 +37,10 @@ public static class RoomPin
 
     /// <summary>A typed pin in the shown form, or null: case, spaces and dashes do not matter, and
     /// O, I and L read as the digits they look like, as in room codes.</summary>
-    public static string? Normalise(string? typed)
-    {
-        if (typed is null)
-            return null;
-        Span<char> letters = stackalloc char[Length];
-        int n = 0;
-        foreach (char raw in typed)
-        {
-            if (raw is ' ' or '-')
-                continue;
-            char c = char.ToUpperInvariant(raw) switch
-            {
-                'O' => '0',
-                'I' or 'L' => '1',
-                var other => other,
-            };
-            if (n == Length || Alphabet.IndexOf(c) < 0)
-                return null;
-            letters[n++] = c;
-        }
-        if (n != Length)
-            return null;
-        return string.Create(Length + 3, letters.ToArray(), static (span, l) =>
-        {
-            for (int i = 0, at = 0; i < Length; i++)
-            {
-                if (i > 0 && i % 4 == 0)
-                    span[at++] = '-';
-                span[at++] = l[i];
-            }
-        });
-    }
+    public static string? Normalise(string? typed) =>
+        RoomCode.Symbols(typed, Length) is { } read
+            ? string.Join('-', read[..4], read[4..8], read[8..12], read[12..])
+            : null;
 
     /// <summary>The certificate is the one the pin names.</summary>
     public static bool Matches(ReadOnlySpan<byte> certificate, string pin) =>
