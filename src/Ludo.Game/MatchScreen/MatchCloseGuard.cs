@@ -13,15 +13,10 @@ namespace Ludo.Game.MatchScreen;
 /// While the question shows, the match stands still as it does behind the pause panel (the
 /// staked match runs on).
 /// </summary>
-public sealed class MatchCloseGuard : GameBehaviour, ICloseGuard
+public sealed class MatchCloseGuard : CloseQuestion
 {
-    public const string QuestionText = "Leave the match? Your entry fee is lost";
-
-    public SceneObject? QuestionPanel;
     public OfflineGameController? controller;
     public GameGuiControllerOffline? screen;
-
-    private float? _timeScaleBefore;
 
     /// <summary>The coins a mode loses if the game closes now (the stake taken for it); 0 for a mode with
     /// nothing at stake: pass-and-play, a replay, and a computer match that is saved to play on later.</summary>
@@ -31,35 +26,12 @@ public sealed class MatchCloseGuard : GameBehaviour, ICloseGuard
         : c.isbot ? Menu.Launcher.ComputerMatchFee
         : 0;
 
-    public bool AtStake =>
+    public override bool AtStake =>
         controller is { } c && StakeOf(c, Stake) > 0
         && !Shown(screen?.FinishPanel) && !Shown(screen?.SplashPanel);
 
-    public bool AskBeforeClosing()
-    {
-        if (!AtStake || QuestionPanel is null)
-            return false;
-        if (!QuestionPanel.ActiveSelf)
-        {
-            _timeScaleBefore = Time.TimeScale;
-            if (controller is { isOnlinneMode: false })
-                Time.TimeScale = 0;
-            QuestionPanel.SetActive(true);
-        }
-        return true;
-    }
-
-    /// <summary>"Leave": the player agreed; the game closes without asking again.</summary>
-    public void Leave() => Application.Quit();
-
-    /// <summary>"Keep Playing": back to the match as it was.</summary>
-    public void Stay()
-    {
-        QuestionPanel?.SetActive(false);
-        if (_timeScaleBefore is { } scale)
-            Time.TimeScale = scale;
-        _timeScaleBefore = null;
-    }
+    // The staked match's opponent plays on, as it does behind the pause panel.
+    protected override bool StandsStill => controller is { isOnlinneMode: false };
 
     protected override void Start()
     {

@@ -100,14 +100,12 @@ internal sealed class LogFlusher : IDisposable
         var db = _checkpoints.Handle!;
         if (_checkpoint is null)
         {
-            int prepared = SQLitePCL.raw.sqlite3_prepare_v2(db, "PRAGMA wal_checkpoint(PASSIVE)", out var statement);
-            if (prepared != SQLitePCL.raw.SQLITE_OK)
-                throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), prepared);
+            SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_prepare_v2(db, "PRAGMA wal_checkpoint(PASSIVE)", out var statement), db);
             _checkpoint = statement;
         }
         int rc = SQLitePCL.raw.sqlite3_step(_checkpoint);
         SQLitePCL.raw.sqlite3_reset(_checkpoint);
         if (rc != SQLitePCL.raw.SQLITE_ROW && rc != SQLitePCL.raw.SQLITE_DONE)
-            throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+            SqliteException.ThrowExceptionForRC(rc, db);
     }
 }

@@ -186,8 +186,8 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
             long owner = rc == raw.SQLITE_ROW && raw.sqlite3_column_type(s.Owner, 0) == raw.SQLITE_INTEGER
                 ? raw.sqlite3_column_int64(s.Owner, 0) : 0;
             raw.sqlite3_reset(s.Owner);
-            if (rc != raw.SQLITE_ROW && rc != raw.SQLITE_DONE)
-                throw Error(db, rc);
+            if (rc != raw.SQLITE_ROW)
+                SqliteException.ThrowExceptionForRC(rc, db);
             // Another copy of the game started a match of its own meanwhile; that save is its.
             if (owner != _matchId)
                 throw new InvalidOperationException("another copy of the game is saving a match of its own");
@@ -221,11 +221,8 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
     {
         raw.sqlite3_reset(statement);
         if (rc != wanted)
-            throw Error(db, rc);
+            SqliteException.ThrowExceptionForRC(rc, db);
     }
-
-    private static SqliteException Error(sqlite3 db, int rc) =>
-        new(raw.sqlite3_errmsg(db).utf8_to_string() ?? "SQLite error " + rc, rc);
 
     private sealed class SaveStatements : IDisposable
     {
@@ -263,9 +260,7 @@ public sealed class SqliteMatchStore : IMatchStore, IDisposable
 
         private static sqlite3_stmt Compile(sqlite3 db, string sql)
         {
-            int rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
-            if (rc != raw.SQLITE_OK)
-                throw Error(db, rc);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(db, sql, out var statement), db);
             return statement;
         }
 

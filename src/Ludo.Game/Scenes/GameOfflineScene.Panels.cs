@@ -106,18 +106,10 @@ public static partial class GameOfflineScene
     /// <summary>The question before the window closes on a match with coins at stake.</summary>
     private static void BuildCloseQuestion(SceneObject canvas, GameGuiControllerOffline screen, OfflineGameController controller)
     {
-        var (panel, card) = Ui.Dialog(canvas, "LeaveMatchPanel", 820, 720, "Leaving?", active: false);
-        panel.SortLayer = QuestionLayer;
         var guard = screen.SceneObject.AddComponent<MatchCloseGuard>();
-        guard.QuestionPanel = panel;
         guard.controller = controller;
         guard.screen = screen;
-        Ui.Picture(card, "Coins", "coin/stack", 0, -150, 150, 150).RaycastTarget = false;
-        var question = Ui.Label(card, "Question", MatchCloseGuard.QuestionText, 0, 10, 680, 140, 48, s_panelInk);
-        question.Wrap = true;
-        Ui.Button(card, "Leave", -180, 220, 320, 132, "red", "Leave", "exit", 48, guard.Leave);
-        var stay = Ui.Cancels(panel, Ui.Button(card, "Stay", 180, 220, 320, 132, "green", "Keep Playing", null, 44, guard.Stay));
-        Ui.FocusFirst(panel, stay);
+        Ui.CloseQuestionPanel(canvas, guard, QuestionLayer);
     }
 
     private static void BuildSplashPanel(SceneObject canvas, GameGuiControllerOffline screen)

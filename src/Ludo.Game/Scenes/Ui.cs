@@ -194,4 +194,18 @@ public static class Ui
         t.Outline = Rgba.Clear;
         return (panel, card);
     }
+
+    /// <summary>The question before the window closes on coins paid for a match, for <paramref name="guard"/>.</summary>
+    public static void CloseQuestionPanel(SceneObject canvas, Core.CloseQuestion guard, int layer)
+    {
+        var (panel, card) = Dialog(canvas, "LeaveMatchPanel", 820, 720, "Leaving?", active: false);
+        panel.SortLayer = layer;
+        guard.QuestionPanel = panel;
+        Picture(card, "Coins", "coin/stack", 0, -150, 150, 150).RaycastTarget = false;
+        var question = Label(card, "Question", Core.CloseQuestion.QuestionText, 0, 10, 680, 140, 48, TextDark);
+        question.Wrap = true;
+        Button(card, "Leave", -180, 220, 320, 132, "red", "Leave", "exit", 48, guard.Leave);
+        var stay = Cancels(panel, Button(card, "Stay", 180, 220, 320, 132, "green", "Keep Playing", null, 44, guard.Stay));
+        FocusFirst(panel, stay);
+    }
 }
